@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Zorvan.Platform.Hosting;
+
+/// <summary>What a run measured, written as JSON at exit with <c>--report</c>.</summary>
+public sealed class RunReport
+{
+    private readonly object _gate = new();
+    private readonly List<string> _errors = new();
+
+    /// <summary>The report being filled by the current run (game code adds figures and results).</summary>
+    public static RunReport Current { get; set; } = new();
+
+    public long Frames { get; set; }
+    public double GameSeconds { get; set; }
+    public double WallSeconds { get; set; }
+    public long PeakWorkingSetBytes { get; set; }
+    public int LevelsWon { get; set; }
+    public int LevelsLost { get; set; }
+
+    /// <summary>What an arena or benchmark measured, by name.</summary>
+    public Dictionary<string, object> Figures { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Error log lines and unhandled exceptions, in order.</summary>
+    public IReadOnlyList<string> Errors { get { lock (_gate) return _errors.ToArray(); } }
+
+    public void AddError(string text)
+    {
+        lock (_gate) _errors.Add(text);
+    }
+
+    /// <summary>Writes the report; a file that cannot be written is logged and the run goes on.</summary>
+    public void Write(string path)
+    {
+        PeakWorkingSetBytes = Math.Max(PeakWorkingSetBytes, Process.GetCurrentProcess().PeakWorkingSet64);
+        var json = new JsonObject
+        {
+            ["frames"] = Frames,
+            ["gameSeconds"] = Math.Round(GameSeconds, 4),
+            ["wallSeconds"] = Math.Round(WallSeconds, 4),
+            ["peakWorkingSetBytes"] = PeakWorkingSetBytes,
+            ["levelsWon"] = LevelsWon,
+            ["levelsLost"] = LevelsLost,
+            ["errors"] = new JsonArray(Errors.Select(e => (JsonNode)JsonValue.Create(e)!).ToArray()),
+            ["figures"] = JsonSerializer.SerializeToNode(Figures),
+        };
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            File.WriteAllText(path, json.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[error] report '{path}' cannot be written: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,117 @@
+using Raylib_cs;
+using Zorvan.Platform.Input;
+using Zorvan.Platform.Runtime;
+
+namespace Zorvan.Platform.Hosting;
+
+/// <summary>
+/// Runs in a native window: the mouse is the touch pointer, Esc means back (it never closes the
+/// window), F11 or Alt+Enter toggles borderless full screen. The frame time is clamped so a restore
+/// from minimised does not flood the game with one huge step.
+/// </summary>
+public sealed class WindowHost : IHost
+{
+    private const float MaxFrameSeconds = 0.1f;
+
+    /// <summary>The window's title.</summary>
+    public string Title { get; init; } = "Zorvan";
+
+    /// <summary>Saves a PNG of the last frame here when the run ends.</summary>
+    public string? ScreenshotFile { get; init; }
+
+    /// <summary>Creates the drawing of the frames once the window exists; null draws only the backdrop.</summary>
+    public Func<Engine, IFrameRenderer?>? CreateRenderer { get; init; }
+
+    /// <summary>Called once the window is gone (release device resources there).</summary>
+    public Action? Closed { get; init; }
+
+    /// <summary>Whether a display is there to open a window on.</summary>
+    public static bool DisplayAvailable()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    public void Run(Engine engine, Func<bool> shouldStop)
+    {
+        if (!DisplayAvailable()) throw new InvalidOperationException("no display: use --headless or xvfb-run");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(engine.App.ScreenWidth, engine.App.ScreenHeight, Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        int appliedFrameRate = int.MinValue;
+        engine.Input.Device = new RaylibInputSource();
+        var renderer = CreateRenderer?.Invoke(engine);
+        engine.Renderer = renderer ?? new BackdropRenderer();
+        try
+        {
+            bool last = false;
+            while (!last)
+            {
+                last = shouldStop() || engine.App.QuitRequested || Raylib.WindowShouldClose();
+                if (appliedFrameRate != engine.App.TargetFrameRate)
+                {
+                    appliedFrameRate = engine.App.TargetFrameRate;
+                    Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
+                }
+                ToggleFullScreenOnRequest();
+                engine.App.ScreenWidth = Raylib.GetScreenWidth();
+                engine.App.ScreenHeight = Raylib.GetScreenHeight();
+                engine.App.SetFocus(Raylib.IsWindowFocused());
+                engine.App.SetPaused(Raylib.IsWindowMinimized());
+
+                float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Color(18, 22, 34, 255));
+                engine.Tick(dt);
+                if (last && ScreenshotFile is not null) SaveScreenshot(engine, ScreenshotFile);
+                Raylib.EndDrawing();
+            }
+        }
+        finally
+        {
+            engine.Renderer = null;
+            (renderer as IDisposable)?.Dispose();
+            engine.Input.Device = null;
+            Closed?.Invoke();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void ToggleFullScreenOnRequest()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static void SaveScreenshot(Engine engine, string file)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(file);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (!Raylib.ExportImage(image, full)) engine.Log.Write(LogLevel.Error, $"Screenshot '{full}' could not be written");
+            else engine.Log.Write(LogLevel.Information, $"Screenshot saved to {full}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Draws a plain dusk backdrop while no scene renderer is attached.</summary>
+    private sealed class BackdropRenderer : IFrameRenderer
+    {
+        public void Render()
+        {
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            Raylib.DrawRectangleGradientV(0, 0, w, h * 3 / 4, new Color(40, 52, 90, 255), new Color(120, 90, 120, 255));
+            Raylib.DrawRectangle(0, h * 3 / 4, w, h - h * 3 / 4, new Color(34, 30, 40, 255));
+        }
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace Zorvan.Platform.Input;
+
+/// <summary>
+/// The input of the current frame: the primary pointer's edges and position, keys and typed text.
+/// Read once at the start of each frame from the host's device, or from the
+/// <see cref="Virtual"/> pointer once code has engaged it.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private bool[] _held = new bool[AllKeys.Length];
+    private bool[] _previous = new bool[AllKeys.Length];
+    private readonly List<char> _typed = new(16);
+    private bool _pointerWasHeld;
+
+    /// <summary>The device of the host (mouse and keyboard), or null headless.</summary>
+    public IInputSource? Device { get; set; }
+
+    /// <summary>The code-driven pointer; once engaged it replaces the device's pointer.</summary>
+    public VirtualPointer Virtual { get; } = new();
+
+    /// <summary>The pointer went down this frame.</summary>
+    public bool PointerDown { get; private set; }
+
+    /// <summary>The pointer is held this frame.</summary>
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>The pointer went up this frame.</summary>
+    public bool PointerUp { get; private set; }
+
+    /// <summary>Pointer position in window pixels, origin top left, y down.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Characters typed this frame.</summary>
+    public IReadOnlyList<char> TypedText => _typed;
+
+    public bool GetKey(Key key) => _held[(int)key];
+    public bool GetKeyDown(Key key) => _held[(int)key] && !_previous[(int)key];
+    public bool GetKeyUp(Key key) => !_held[(int)key] && _previous[(int)key];
+
+    internal void BeginFrame()
+    {
+        Virtual.Advance();
+        var source = Virtual.Engaged || Device is null ? (IInputSource)Virtual : Device;
+        bool held = source.PointerHeld;
+        PointerPosition = source.PointerPosition;
+        PointerDown = held && !_pointerWasHeld;
+        PointerUp = !held && _pointerWasHeld;
+        PointerHeld = held;
+        _pointerWasHeld = held;
+
+        (_previous, _held) = (_held, _previous);
+        for (int i = 1; i < AllKeys.Length; i++)
+        {
+            var key = AllKeys[i];
+            _held[(int)key] = Virtual.IsKeyHeld(key) || (Device?.IsKeyHeld(key) ?? false);
+        }
+        _typed.Clear();
+        Virtual.ReadTypedText(_typed);
+        Device?.ReadTypedText(_typed);
+    }
+}

@@ -1,0 +1,53 @@
+using System.Reflection;
+
+namespace Zorvan.Platform.Runtime;
+
+/// <summary>Finds component types by full or short name across the loaded assemblies.</summary>
+public static class ComponentTypes
+{
+    private static readonly object Gate = new();
+    private static Dictionary<string, Type>? _byFullName;
+    private static Dictionary<string, List<Type>>? _byShortName;
+    private static int _assemblyCount;
+
+    /// <summary>The component type with that full name, or the only one with that short name; null otherwise.</summary>
+    public static Type? Resolve(string name, out string? problem)
+    {
+        problem = null;
+        lock (Gate)
+        {
+            var assemblies = AppDomain.CurrentDomain.GetAssemblies();
+            if (_byFullName is null || assemblies.Length != _assemblyCount) Index(assemblies);
+            if (_byFullName!.TryGetValue(name, out var exact)) return exact;
+            if (_byShortName!.TryGetValue(name, out var candidates))
+            {
+                if (candidates.Count == 1) return candidates[0];
+                problem = $"component type '{name}' is ambiguous ({string.Join(", ", candidates.Select(c => c.FullName))}); use the full name";
+                return null;
+            }
+        }
+        problem = $"component type '{name}' does not exist";
+        return null;
+    }
+
+    private static void Index(Assembly[] assemblies)
+    {
+        _byFullName = new Dictionary<string, Type>(StringComparer.Ordinal);
+        _byShortName = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
+        _assemblyCount = assemblies.Length;
+        foreach (var assembly in assemblies)
+        {
+            if (assembly.IsDynamic) continue;
+            Type[] types;
+            try { types = assembly.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
+            foreach (var t in types)
+            {
+                if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t) || t == typeof(Transform)) continue;
+                _byFullName[t.FullName!] = t;
+                if (!_byShortName.TryGetValue(t.Name, out var list)) _byShortName[t.Name] = list = new List<Type>();
+                list.Add(t);
+            }
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Zorvan.Platform.Runtime;
+
+/// <summary>Which per-frame hooks a component type overrides, so the loop calls only those.</summary>
+[Flags]
+internal enum HookSet
+{
+    None = 0,
+    FixedUpdate = 1,
+    Update = 2,
+    LateUpdate = 4,
+}
+
+internal static class HookTable
+{
+    private static readonly ConcurrentDictionary<Type, HookSet> Cache = new();
+
+    public static HookSet For(Type type) => Cache.GetOrAdd(type, Inspect);
+
+    private static HookSet Inspect(Type type)
+    {
+        var set = HookSet.None;
+        if (Overrides(type, "FixedUpdate")) set |= HookSet.FixedUpdate;
+        if (Overrides(type, "Update")) set |= HookSet.Update;
+        if (Overrides(type, "LateUpdate")) set |= HookSet.LateUpdate;
+        return set;
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return method is not null && method.GetBaseDefinition().DeclaringType != method.DeclaringType;
+    }
+}

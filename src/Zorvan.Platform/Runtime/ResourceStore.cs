@@ -1,0 +1,161 @@
+using System.Collections.Concurrent;
+using System.Text.Json;
+
+namespace Zorvan.Platform.Runtime;
+
+/// <summary>
+/// Loads assets by resource path ("Level/Level 3", "Sounds/Slash") from the assets folder. Templates
+/// and plain data are JSON files; other kinds come from loaders that other layers register.
+/// Results are cached per path and type. A missing or malformed file gives a log line and null.
+/// </summary>
+public sealed class ResourceStore
+{
+    private readonly Logger _log;
+    private readonly ConcurrentDictionary<(string, Type), object> _cache = new();
+    private readonly Dictionary<Type, Loader> _loaders = new();
+
+    /// <summary>JSON settings of data assets: fields included, comments and trailing commas allowed.</summary>
+    public static readonly JsonSerializerOptions DataJson = new()
+    {
+        IncludeFields = true,
+        AllowTrailingCommas = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        PropertyNameCaseInsensitive = true,
+        WriteIndented = true,
+    };
+
+    private sealed record Loader(string[] Extensions, Func<string, object?> Load, bool ThreadSafe);
+
+    internal ResourceStore(string root, Logger log)
+    {
+        Root = root;
+        _log = log;
+    }
+
+    /// <summary>The assets folder.</summary>
+    public string Root { get; }
+
+    /// <summary>Registers how assets of type <typeparamref name="T"/> are read from a file with one of the extensions (".wav").</summary>
+    public void RegisterLoader<T>(string[] extensions, Func<string, T?> load, bool threadSafe = false) where T : class
+    {
+        lock (_loaders) _loaders[typeof(T)] = new Loader(extensions, path => load(path), threadSafe);
+    }
+
+    /// <summary>The asset of type <typeparamref name="T"/> at <paramref name="path"/>, or null.</summary>
+    public T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
+
+    /// <summary>The asset of the given type at <paramref name="path"/>, or null.</summary>
+    public object? Load(string path, Type type)
+    {
+        if (_cache.TryGetValue((path, type), out var cached)) return cached;
+        var loaded = LoadUncached(path, type);
+        if (loaded is not null) _cache[(path, type)] = loaded;
+        return loaded;
+    }
+
+    /// <summary>Starts loading in the background; yield the request from a routine to wait for it.</summary>
+    public ResourceRequest<T> LoadAsync<T>(string path) where T : class
+    {
+        var request = new ResourceRequest<T>();
+        if (_cache.TryGetValue((path, typeof(T)), out var cached))
+        {
+            request.Finish(cached as T);
+            return request;
+        }
+        Loader? loader;
+        lock (_loaders) _loaders.TryGetValue(typeof(T), out loader);
+        if (loader is not null && !loader.ThreadSafe)
+        {
+            // Device resources (textures, sounds) must be created on the main thread.
+            request.Finish(Load<T>(path));
+            return request;
+        }
+        Task.Run(() =>
+        {
+            T? asset = null;
+            try { asset = LoadUncached(path, typeof(T)) as T; }
+            catch (Exception e) { _log.Write(LogLevel.Error, $"Resource '{path}' failed to load: {e.Message}"); }
+            if (asset is not null) _cache[(path, typeof(T))] = asset;
+            request.Finish(asset);
+        });
+        return request;
+    }
+
+    /// <summary>The file an asset path names, or null when the path leaves the assets folder.</summary>
+    public string? ResolveFile(string path, string extension)
+    {
+        if (string.IsNullOrWhiteSpace(path) || Path.IsPathRooted(path) || path.Split('/', '\\').Any(part => part == ".."))
+        {
+            _log.Write(LogLevel.Error, $"Resource path '{path}' is not a path inside the assets folder");
+            return null;
+        }
+        return Path.Combine(Root, path.Replace('\\', '/') + extension);
+    }
+
+    private object? LoadUncached(string path, Type type)
+    {
+        Loader? loader;
+        lock (_loaders) _loaders.TryGetValue(type, out loader);
+        if (loader is not null)
+        {
+            foreach (var extension in loader.Extensions)
+            {
+                var file = ResolveFile(path, extension);
+                if (file is null) return null;
+                if (File.Exists(file)) return loader.Load(file);
+            }
+            _log.Write(LogLevel.Warning, $"Resource '{path}' not found in {Root}");
+            return null;
+        }
+
+        var json = ResolveFile(path, ".json");
+        if (json is null) return null;
+        if (!File.Exists(json))
+        {
+            _log.Write(LogLevel.Warning, $"Resource '{path}' not found in {Root}");
+            return null;
+        }
+        string text;
+        try { text = File.ReadAllText(json); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write(LogLevel.Error, $"Resource '{path}' cannot be read: {e.Message}");
+            return null;
+        }
+        if (type == typeof(Template)) return Template.Parse(text, path, _log);
+        try
+        {
+            return JsonSerializer.Deserialize(text, type, DataJson);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
+        {
+            _log.Write(LogLevel.Error, $"Resource '{path}' is malformed: {e.Message}");
+            return null;
+        }
+    }
+}
+
+/// <summary>A background load; done once the asset (or its absence) is known.</summary>
+public sealed class ResourceRequest<T> : IPendingOperation where T : class
+{
+    private volatile bool _done;
+
+    /// <summary>True once the load has finished.</summary>
+    public bool IsDone => _done;
+
+    /// <summary>The asset, or null when missing or malformed.</summary>
+    public T? Asset { get; private set; }
+
+    internal void Finish(T? asset)
+    {
+        Asset = asset;
+        _done = true;
+    }
+}
+
+/// <summary>The running engine's resource store (see <see cref="ResourceStore"/>).</summary>
+public static class Resources
+{
+    public static T? Load<T>(string path) where T : class => Engine.Current.Resources.Load<T>(path);
+    public static ResourceRequest<T> LoadAsync<T>(string path) where T : class => Engine.Current.Resources.LoadAsync<T>(path);
+}

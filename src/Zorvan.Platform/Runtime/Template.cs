@@ -1,0 +1,60 @@
+using System.Text.Json;
+
+namespace Zorvan.Platform.Runtime;
+
+/// <summary>
+/// A tree of objects described in JSON, created as independent copies. Each node may hold:
+/// <c>name</c>, <c>id</c> (for references), <c>tag</c>, <c>layer</c> (name or index), <c>active</c>,
+/// <c>position</c>, <c>rotation</c> (Euler degrees), <c>scale</c>, <c>components</c> (each with
+/// <c>type</c>, optional <c>enabled</c> and <c>fields</c>) and <c>children</c>. A node with
+/// <c>template</c> (a resource path) nests that template, and may change its inner components with
+/// <c>overrides</c>: an object from an inner id or path ("" for the nested root) to an object from
+/// component type to fields. Field values are numbers, booleans, strings, arrays, objects for plain
+/// data, <c>{"ref": "id or path"}</c> (optionally with <c>"type"</c>) for objects and components inside
+/// the same template, and <c>{"asset": "resource path"}</c> for assets.
+/// </summary>
+public sealed class Template
+{
+    internal Template(string path, JsonElement root)
+    {
+        Path = path;
+        Root = root;
+    }
+
+    /// <summary>The resource path the template was loaded from ("" when parsed from text).</summary>
+    public string Path { get; }
+
+    internal JsonElement Root { get; }
+
+    /// <summary>The name of the template's root node.</summary>
+    public string Name => Root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : System.IO.Path.GetFileName(Path);
+
+    /// <summary>Parses a template from JSON text; null with a logged error when the text is not a template.</summary>
+    public static Template? Parse(string json, string path = "") => Parse(json, path, Engine.Current.Log);
+
+    internal static Template? Parse(string json, string path, Logger log)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                log.Write(LogLevel.Error, $"Template '{path}' is malformed: a template must be a JSON object");
+                return null;
+            }
+            return new Template(path, doc.RootElement.Clone());
+        }
+        catch (JsonException e)
+        {
+            log.Write(LogLevel.Error, $"Template '{path}' is malformed: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Creates a copy of the tree under <paramref name="parent"/> (local pose from the template) and
+    /// runs its creation hooks once every field and inner reference is set. Returns null, with a
+    /// logged error, when the template cannot be built.
+    /// </summary>
+    public GameObject? Instantiate(Transform? parent = null) => TemplateBuilder.Build(this, parent);
+}

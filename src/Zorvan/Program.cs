@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using Zorvan;
+using Zorvan.Platform.Hosting;
+using Zorvan.Platform.Runtime;
+using Zorvan.Sandboxes;
+
+return GameProgram.Run(args);
+
+/// <summary>The command line: picks the game or an arena, a window or none, and writes the report.</summary>
+internal static class GameProgram
+{
+    private const string CurrentLevelKey = "KEY_CURRENT_LEVEL_ZORVAN";
+
+    public static int Run(string[] args)
+    {
+        var options = RunOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"zorvan: {error}");
+            Console.Error.WriteLine("Try --help.");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.Write(RunOptions.Usage(SandboxCatalog.All()));
+            return 0;
+        }
+
+        ISandbox? sandbox = null;
+        if (options.Sandbox is not null)
+        {
+            sandbox = SandboxCatalog.Find(options.Sandbox);
+            if (sandbox is null)
+            {
+                var names = string.Join(", ", SandboxCatalog.All().Select(s => s.Name));
+                Console.Error.WriteLine($"zorvan: no sandbox arena named '{options.Sandbox}' (arenas: {(names.Length > 0 ? names : "none")})");
+                return 2;
+            }
+        }
+        if (!options.Headless && !WindowHost.DisplayAvailable())
+        {
+            Console.Error.WriteLine("zorvan: no display: use --headless or xvfb-run");
+            return 1;
+        }
+
+        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? EngineOptions.DefaultDataDirectory());
+        Directory.CreateDirectory(dataDirectory);
+        var report = new RunReport();
+        RunReport.Current = report;
+        var wall = Stopwatch.StartNew();
+
+        using var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory });
+        engine.Log.OpenFile(Path.Combine(dataDirectory, "zorvan.log"));
+        using var errors = engine.Log.Subscribe(entry =>
+        {
+            if (entry.Level == LogLevel.Error) report.AddError(entry.Message);
+        });
+        engine.Random = new Random(options.Seed);
+        engine.App.NetworkReachable = !options.Offline;
+        engine.Log.Write(LogLevel.Information, $"Zorvan starting: data in {dataDirectory}, seed {options.Seed}{(options.Headless ? ", headless" : "")}");
+
+        if (options.Level is int level)
+        {
+            engine.Prefs.SetInt(CurrentLevelKey, level);
+            engine.Prefs.Save();
+        }
+
+        if (sandbox is not null) engine.Scenes.Register(0, sandbox.Name, sandbox.Build);
+        else GameScenes.Register(engine);
+        engine.StartWith(0);
+
+        IHost host = options.Headless ? new HeadlessHost() : new WindowHost { ScreenshotFile = options.ScreenshotFile };
+        bool ShouldStop() =>
+            (options.Frames is int frames && engine.Time.FrameCount >= frames) ||
+            (options.Seconds is float seconds && engine.Time.UnscaledTime >= seconds - 1e-6);
+
+        int exitCode = 0;
+        try
+        {
+            host.Run(engine, ShouldStop);
+        }
+        catch (Exception e)
+        {
+            engine.Log.Write(LogLevel.Error, $"Unhandled exception: {e}");
+            exitCode = 1;
+        }
+        if (engine.UnhandledExceptionCount > 0) exitCode = 1;
+
+        try { engine.Prefs.Save(); }
+        catch (Exception e) { engine.Log.Write(LogLevel.Error, $"Preferences not saved at exit: {e.Message}"); }
+
+        if (options.ReportFile is not null)
+        {
+            report.Frames = engine.Time.FrameCount;
+            report.GameSeconds = engine.Time.UnscaledTime;
+            report.WallSeconds = wall.Elapsed.TotalSeconds;
+            try { sandbox?.ReportFigures(report.Figures); }
+            catch (Exception e) { report.AddError($"Arena figures failed: {e.Message}"); exitCode = 1; }
+            report.Write(options.ReportFile);
+        }
+        return exitCode;
+    }
+}

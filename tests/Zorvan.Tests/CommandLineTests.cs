@@ -1,0 +1,28 @@
+using Zorvan.Platform.Hosting;
+
+namespace Zorvan.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData(new[] { "--frames", "0" }, "--frames")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames")]
+    [InlineData(new[] { "--seconds", "-1" }, "--seconds")]
+    [InlineData(new[] { "--level" }, "--level")]
+    [InlineData(new[] { "--bogus" }, "unknown option")]
+    public void Bad_arguments_are_refused_with_a_reason(string[] args, string expected)
+    {
+        Assert.Null(RunOptions.Parse(args, out var error));
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void Every_flag_is_read()
+    {
+        var o = RunOptions.Parse(["--headless", "--frames", "120", "--seconds", "2.5", "--level", "7", "--data-dir", "/tmp/x",
+            "--autoplay", "--levels", "3", "--screenshot", "s.png", "--seed", "5", "--offline", "--sandbox", "duel", "--report", "r.json"], out _)!;
+        Assert.True(o.Headless && o.Autoplay && o.Offline && o.SeedGiven);
+        Assert.Equal((120, 2.5f, 7, "/tmp/x", 3, "s.png", 5, "duel", "r.json"),
+            (o.Frames, o.Seconds, o.Level, o.DataDirectory, o.Levels, o.ScreenshotFile, o.Seed, o.Sandbox, o.ReportFile));
+    }
+}
