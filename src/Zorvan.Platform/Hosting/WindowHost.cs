@@ -19,11 +19,8 @@ public sealed class WindowHost : IHost
     /// <summary>Saves a PNG of the last frame here when the run ends.</summary>
     public string? ScreenshotFile { get; init; }
 
-    /// <summary>Creates the drawing of the frames once the window exists; null draws only the backdrop.</summary>
-    public Func<Engine, IFrameRenderer?>? CreateRenderer { get; init; }
-
-    /// <summary>Called once the window is gone (release device resources there).</summary>
-    public Action? Closed { get; init; }
+    /// <summary>The parts that use the window's devices (drawing, audio), started in this order.</summary>
+    public IReadOnlyList<IWindowModule> Modules { get; init; } = Array.Empty<IWindowModule>();
 
     /// <summary>Whether a display is there to open a window on.</summary>
     public static bool DisplayAvailable()
@@ -43,8 +40,13 @@ public sealed class WindowHost : IHost
         Raylib.SetExitKey(KeyboardKey.Null);
         int appliedFrameRate = int.MinValue;
         engine.Input.Device = new RaylibInputSource();
-        var renderer = CreateRenderer?.Invoke(engine);
-        engine.Renderer = renderer ?? new BackdropRenderer();
+        var started = new List<IWindowModule>();
+        foreach (var module in Modules)
+        {
+            try { module.Start(engine); started.Add(module); }
+            catch (Exception e) { engine.Log.Write(LogLevel.Error, $"{module.GetType().Name} failed to start: {e}"); }
+        }
+        engine.Renderer = started.Count == 0 ? new BackdropRenderer() : new ModuleRenderer(engine, started.OrderBy(m => m.DrawOrder).ToArray());
         try
         {
             bool last = false;
@@ -73,9 +75,12 @@ public sealed class WindowHost : IHost
         finally
         {
             engine.Renderer = null;
-            (renderer as IDisposable)?.Dispose();
+            for (int i = started.Count - 1; i >= 0; i--)
+            {
+                try { started[i].Stop(engine); }
+                catch (Exception e) { engine.Log.Write(LogLevel.Error, $"{started[i].GetType().Name} failed to stop: {e.Message}"); }
+            }
             engine.Input.Device = null;
-            Closed?.Invoke();
             Raylib.CloseWindow();
         }
     }
@@ -101,6 +106,14 @@ public sealed class WindowHost : IHost
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    private sealed class ModuleRenderer(Engine engine, IWindowModule[] modules) : IFrameRenderer
+    {
+        public void Render()
+        {
+            for (int i = 0; i < modules.Length; i++) modules[i].Draw(engine);
         }
     }
 
