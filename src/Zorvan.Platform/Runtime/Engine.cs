@@ -78,6 +78,9 @@ public sealed partial class Engine : IDisposable
     /// <summary>The preference store in the data folder, opened on first use.</summary>
     public PreferenceStore Prefs => _prefs.Value;
 
+    /// <summary>Values of <see cref="EngineLocal{T}"/> slots in this engine.</summary>
+    internal Dictionary<object, object?> Locals { get; } = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>The source of every random draw of the game; seeded by the host for repeatable runs.</summary>
     public Random Random { get; set; } = new(0);
 

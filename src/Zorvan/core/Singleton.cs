@@ -1,0 +1,34 @@
+using Zorvan.Platform.Runtime;
+
+namespace Zorvan;
+
+/// <summary>
+/// A scene singleton bound lazily: the first <see cref="Instance"/> call after the stored one is gone
+/// finds a live component of the type, or creates one on a new object. It does not survive scene loads.
+/// </summary>
+public abstract class Singleton<T> : Component where T : Component, new()
+{
+    private static readonly EngineLocal<T?> Stored = new();
+
+    /// <summary>The scene's instance, found or created on demand.</summary>
+    public static T Instance
+    {
+        get
+        {
+            var instance = Stored.Value;
+            if (instance.Exists()) return instance;
+            instance = FindObjectOfType<T>() ?? new GameObject(SingletonNames.For<T>()).AddComponent<T>();
+            Stored.Value = instance;
+            return instance;
+        }
+    }
+
+    /// <summary>Whether a live instance is bound now, without finding or creating one.</summary>
+    public static bool HasInstance => Stored.Value.Exists();
+}
+
+/// <summary>Names of the objects singletons create for themselves.</summary>
+internal static class SingletonNames
+{
+    public static string For<T>() => "_SingleBehaviour_<" + typeof(T).FullName + ">";
+}
