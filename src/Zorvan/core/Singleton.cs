@@ -17,7 +17,7 @@ public abstract class Singleton<T> : Component where T : Component, new()
         {
             var instance = Stored.Value;
             if (instance.Exists()) return instance;
-            instance = FindObjectOfType<T>() ?? new GameObject(SingletonNames.For<T>()).AddComponent<T>();
+            instance = SingletonLookup.FindOrCreate<T>();
             Stored.Value = instance;
             return instance;
         }
@@ -27,8 +27,10 @@ public abstract class Singleton<T> : Component where T : Component, new()
     public static bool HasInstance => Stored.Value.Exists();
 }
 
-/// <summary>Names of the objects singletons create for themselves.</summary>
-internal static class SingletonNames
+/// <summary>How the on-demand singletons find or make their instance.</summary>
+internal static class SingletonLookup
 {
-    public static string For<T>() => "_SingleBehaviour_<" + typeof(T).FullName + ">";
+    /// <summary>Any live component of type <typeparamref name="T"/>, else one on a new object named after the type.</summary>
+    public static T FindOrCreate<T>() where T : Component, new()
+        => Component.FindObjectOfType<T>() ?? new GameObject("_SingleBehaviour_<" + typeof(T).FullName + ">").AddComponent<T>();
 }

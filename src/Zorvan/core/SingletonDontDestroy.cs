@@ -17,7 +17,7 @@ public abstract class SingletonDontDestroy<T> : Component where T : Component, n
         {
             var instance = Stored.Value;
             if (instance.Exists()) return instance;
-            instance = FindObjectOfType<T>() ?? new GameObject(SingletonNames.For<T>()).AddComponent<T>();
+            instance = SingletonLookup.FindOrCreate<T>();
             Stored.Value = instance;
             DontDestroyOnLoad(instance.Transform.Root.GameObject);
             return instance;
