@@ -56,5 +56,11 @@ public sealed class Template
     /// runs its creation hooks once every field and inner reference is set. Returns null, with a
     /// logged error, when the template cannot be built.
     /// </summary>
-    public GameObject? Instantiate(Transform? parent = null) => TemplateBuilder.Build(this, parent);
+    public GameObject? Instantiate(Transform? parent = null) => TemplateBuilder.Build(this, parent, active: null);
+
+    /// <summary>
+    /// Creates a copy whose root is active or inactive as asked, whatever the template says; an
+    /// inactive copy runs no creation hooks until it is activated (pools fill themselves this way).
+    /// </summary>
+    public GameObject? Instantiate(Transform? parent, bool active) => TemplateBuilder.Build(this, parent, active);
 }

@@ -14,7 +14,7 @@ internal sealed class TemplateBuilder
 
     private TemplateBuilder(string path) => _path = path;
 
-    public static GameObject? Build(Template template, Transform? parent)
+    public static GameObject? Build(Template template, Transform? parent, bool? active)
     {
         var builder = new TemplateBuilder(template.Path);
         GameObject? root = null;
@@ -29,6 +29,7 @@ internal sealed class TemplateBuilder
             if (root is not null) Engine.Current.DestroyNow(root);
             return null;
         }
+        if (active is bool activeRoot) root.SetActive(activeRoot);
         if (parent is not null) root.Transform.SetParent(parent, false);
         Engine.Current.FinishConstruction(root);
         return root;

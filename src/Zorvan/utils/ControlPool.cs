@@ -1,0 +1,52 @@
+using Zorvan;
+using Zorvan.Platform.Runtime;
+
+namespace Utils;
+
+/// <summary>
+/// The level's catalogue of pooled kinds: creates each entry's instances when the scene starts, hands
+/// them out by kind and takes them back. A kind missing from the catalogue falls back to the first entry.
+/// </summary>
+public sealed class ControlPool : Singleton<ControlPool>
+{
+    /// <summary>The catalogue, in lookup order.</summary>
+    public List<ItemPool> listPool = new();
+
+    protected override void Start() => CreateObjectPoolInGame();
+
+    /// <summary>Creates every entry's instances in advance.</summary>
+    public void CreateObjectPoolInGame()
+    {
+        foreach (var item in listPool) ObjectPool.CreatePool(item.go, item.number);
+    }
+
+    /// <summary>Index of the first entry of that kind; 0 when there is none.</summary>
+    public int GetIndexPool(POOL_TYPE type)
+    {
+        for (int i = 0; i < listPool.Count; i++)
+            if (listPool[i].type == type) return i;
+        return 0;
+    }
+
+    /// <summary>An active instance of the kind under <paramref name="parentObject"/>, or null with an empty catalogue.</summary>
+    public GameObject? CreatePoolByType(GameObject? parentObject, POOL_TYPE type)
+    {
+        if (listPool.Count == 0)
+        {
+            Log.Warning($"The pool catalogue is empty: no {type} to hand out");
+            return null;
+        }
+        var spawned = ObjectPool.Spawn(listPool[GetIndexPool(type)].go, parentObject?.Transform);
+        spawned?.SetActive(true);
+        return spawned;
+    }
+
+    /// <summary>The transform form of <see cref="CreatePoolByType(GameObject, POOL_TYPE)"/>.</summary>
+    public Transform? CreatePoolByType(Transform? parentObject, POOL_TYPE type) => CreatePoolByType(parentObject?.GameObject, type)?.Transform;
+
+    /// <summary>Returns an instance to the pool.</summary>
+    public void Remove(GameObject? poolObject) => ObjectPool.Recycle(poolObject);
+
+    /// <summary>Returns the instance of a transform to the pool.</summary>
+    public void Remove(Transform? poolObject) => ObjectPool.Recycle(poolObject?.GameObject);
+}

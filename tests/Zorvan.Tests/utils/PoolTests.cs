@@ -1,0 +1,102 @@
+using Utils;
+using Zorvan.Platform.Runtime;
+
+namespace Zorvan.Tests.Utilities;
+
+public class PoolTests
+{
+    private static (TestEngine, Template, GameObject owner) Setup(int number, float autoDestroySeconds = 1f, bool usePool = true)
+    {
+        var t = new TestEngine();
+        var template = Template.Parse($$"""
+            { "name": "Spark", "components": [ { "type": "Utils.AutoDestroy", "fields": { "time": {{autoDestroySeconds}}, "usePool": {{(usePool ? "true" : "false")}} } } ] }
+            """)!;
+        var pools = new GameObject("pools").AddComponent<ControlPool>();
+        pools.listPool.Add(new ItemPool(POOL_TYPE.VFX_HIT_MELEE, number, template));
+        t.Step();
+        return (t, template, new GameObject("owner"));
+    }
+
+    [Fact]
+    public void Spawning_past_the_advance_count_grows_the_pool_and_recycled_instances_stay_idle()
+    {
+        var (t, template, owner) = Setup(number: 2, autoDestroySeconds: 100f);
+        using var _ = t;
+        var idle = ObjectPool.instance.pooledObjects[template];
+        Assert.Equal(2, idle.Count);
+        Assert.All(idle, go => Assert.False(go.ActiveSelf));
+
+        var spawned = Enumerable.Range(0, 3).Select(_ => ControlPool.Instance.CreatePoolByType(owner, POOL_TYPE.VFX_HIT_MELEE)!).ToList();
+        Assert.All(spawned, go => Assert.Same(owner.Transform, go.Transform.Parent));
+        Assert.All(spawned, go => Assert.True(go.ActiveInHierarchy));
+        Assert.Empty(idle);
+
+        spawned.ForEach(go => ControlPool.Instance.Remove(go));
+        Assert.Equal(3, idle.Count);
+        Assert.All(idle, go => Assert.Same(ObjectPool.instance.Transform, go.Transform.Parent));
+    }
+
+    [Fact]
+    public void A_missing_kind_falls_back_to_the_first_entry()
+    {
+        var (t, template, owner) = Setup(number: 1);
+        using var _ = t;
+        var go = ControlPool.Instance.CreatePoolByType(owner, POOL_TYPE.BULLET_ROCKET)!;
+        Assert.Same(template, ObjectPool.instance.spawnedObjects[go]);
+    }
+
+    [Fact]
+    public void Recycling_twice_destroys_the_instance_and_the_next_spawn_skips_it()
+    {
+        var (t, _, owner) = Setup(number: 1, autoDestroySeconds: 100f);
+        using var __ = t;
+        var go = ControlPool.Instance.CreatePoolByType(owner, POOL_TYPE.VFX_HIT_MELEE)!;
+        ControlPool.Instance.Remove(go);
+        ControlPool.Instance.Remove(go);
+        t.Step();
+        Assert.False(go.Exists());
+        var next = ControlPool.Instance.CreatePoolByType(owner, POOL_TYPE.VFX_HIT_MELEE)!;
+        Assert.True(next.Exists());
+        Assert.NotSame(go, next);
+    }
+
+    [Fact]
+    public void Auto_destroy_counts_game_time_returns_pooled_instances_and_restarts_on_the_next_spawn()
+    {
+        var (t, template, owner) = Setup(number: 1, autoDestroySeconds: 0.5f);
+        using var _ = t;
+        var go = ControlPool.Instance.CreatePoolByType(owner, POOL_TYPE.VFX_HIT_MELEE)!;
+        t.Engine.Time.TimeScale = 0f;
+        t.Step(120);
+        Assert.True(go.ActiveSelf);
+        t.Engine.Time.TimeScale = 1f;
+        t.Step(31);
+        Assert.False(go.ActiveSelf);
+        Assert.Contains(go, ObjectPool.instance.pooledObjects[template]);
+
+        var again = ControlPool.Instance.CreatePoolByType(owner, POOL_TYPE.VFX_HIT_MELEE)!;
+        Assert.Same(go, again);
+        t.Step(20);
+        Assert.True(again.ActiveSelf);
+        t.Step(11);
+        Assert.False(again.ActiveSelf);
+    }
+
+    [Fact]
+    public void Auto_destroy_of_an_object_the_pool_never_handed_out_destroys_it()
+    {
+        var (t, template, _) = Setup(number: 0, autoDestroySeconds: 0.2f);
+        using var __ = t;
+        var loose = template.Instantiate()!;
+        t.Step(20);
+        Assert.False(loose.Exists());
+    }
+
+    [Fact]
+    public void An_empty_catalogue_hands_out_nothing_with_a_warning()
+    {
+        using var t = new TestEngine();
+        Assert.Null(ControlPool.Instance.CreatePoolByType(new GameObject("o"), POOL_TYPE.VFX_ICE_L));
+        Assert.Contains(t.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("VFX_ICE_L"));
+    }
+}
