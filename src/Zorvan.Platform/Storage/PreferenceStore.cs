@@ -3,33 +3,115 @@ using Zorvan.Platform.Runtime;
 namespace Zorvan.Platform.Storage;
 
 /// <summary>
-/// A persistent key-value store of integers and strings, kept in one JSON file. Changes stay in
-/// memory until <see cref="Save"/>.
+/// A persistent key-value store of integers and strings, kept in one JSON file. The file is read
+/// when the store is created; changes stay in memory until <see cref="Save"/>. Reading a key as
+/// the other kind than it was written gives the default. Safe to call from any thread.
 /// </summary>
-public sealed class PreferenceStore
+/// <remarks>
+/// Saving never leaves a half-written file: the new content goes to a temporary file that replaces
+/// the old one in a single rename, and the previous file is kept as <see cref="BackupPath"/>. A
+/// file that cannot be read is logged, moved aside and replaced by the backup (or nothing), so the
+/// game runs on; failures are logged and never thrown.
+/// </remarks>
+public sealed partial class PreferenceStore
 {
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
+    private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     private readonly Logger _log;
 
+    // Whether memory holds changes the file lacks.
+    private bool _dirty;
+
+    // Set when a bad file could not be moved aside: the next save must not turn it into the backup.
+    private bool _fileIsBad;
+
+    /// <summary>Opens the store kept in <paramref name="filePath"/>, reading the file if there is one.</summary>
     public PreferenceStore(string filePath, Logger log)
     {
         FilePath = filePath;
+        BackupPath = filePath + ".bak";
         _log = log;
+        Load();
     }
 
     /// <summary>The store's file.</summary>
     public string FilePath { get; }
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public void SetInt(string key, int value) => _values[key] = value;
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-    public void SetString(string key, string value) => _values[key] = value ?? "";
-    public bool HasKey(string key) => _values.ContainsKey(key);
-    public void DeleteKey(string key) => _values.Remove(key);
-    public void DeleteAll() => _values.Clear();
+    /// <summary>The file as it was before the latest save.</summary>
+    public string BackupPath { get; }
 
-    /// <summary>Writes the store to its file.</summary>
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when it is absent or a string.</summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate) return _values.TryGetValue(key, out var value) && !value.IsText ? value.Number : defaultValue;
+    }
+
+    /// <summary>Stores an integer under <paramref name="key"/> (in memory until <see cref="Save"/>).</summary>
+    public void SetInt(string key, int value) => Put(key, PrefValue.Of(value));
+
+    /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when it is absent or an integer.</summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (_gate) return _values.TryGetValue(key, out var value) && value.IsText ? value.Text! : defaultValue;
+    }
+
+    /// <summary>Stores a string under <paramref name="key"/>; null is stored as the empty string.</summary>
+    public void SetString(string key, string value) => Put(key, PrefValue.Of(value ?? ""));
+
+    /// <summary>Whether <paramref name="key"/> holds a value of either kind.</summary>
+    public bool HasKey(string key)
+    {
+        lock (_gate) return _values.ContainsKey(key);
+    }
+
+    /// <summary>Removes <paramref name="key"/> and its value.</summary>
+    public void DeleteKey(string key)
+    {
+        lock (_gate)
+        {
+            if (_values.Remove(key)) _dirty = true;
+        }
+    }
+
+    /// <summary>Removes every key.</summary>
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            if (_values.Count == 0) return;
+            _values.Clear();
+            _dirty = true;
+        }
+    }
+
+    /// <summary>
+    /// Writes the store to its file; does nothing when nothing changed since the last save. A failed
+    /// write is logged as an error and the values stay in memory for the next attempt.
+    /// </summary>
     public void Save()
     {
+        lock (_gate)
+        {
+            if (!_dirty) return;
+            byte[] bytes = PrefsJson.Write(_values);
+            if (!AtomicFile.TryWrite(FilePath, bytes, _fileIsBad ? null : BackupPath, out string problem))
+            {
+                _log.Write(LogLevel.Error, $"Preferences not saved to '{FilePath}': {problem}. The values are kept in memory.");
+                return;
+            }
+            _dirty = false;
+            _fileIsBad = false;
+        }
+    }
+
+    private void Put(string key, PrefValue value)
+    {
+        lock (_gate)
+        {
+            ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
+            if (existed && slot.Equals(value)) return;
+            slot = value;
+            _dirty = true;
+        }
     }
 }

@@ -1,0 +1,85 @@
+using System.Globalization;
+using Zorvan.Platform.Runtime;
+
+namespace Zorvan.Platform.Storage;
+
+public sealed partial class PreferenceStore
+{
+    private enum ReadOutcome { Missing, Read, Unusable }
+
+    private void Load()
+    {
+        var outcome = TryReadInto(FilePath, out string problem);
+        if (outcome != ReadOutcome.Unusable) return;
+
+        string? aside = MoveAside(FilePath);
+        _log.Write(LogLevel.Error, aside is not null
+            ? $"Preferences file '{FilePath}' cannot be used: {problem}. It was moved to '{aside}'."
+            : $"Preferences file '{FilePath}' cannot be used: {problem}. It could not be moved aside either.");
+        _fileIsBad = aside is null;
+
+        _values.Clear();
+        var backupOutcome = TryReadInto(BackupPath, out string backupProblem);
+        if (backupOutcome == ReadOutcome.Read)
+        {
+            _log.Write(LogLevel.Warning, $"Preferences restored from the backup '{BackupPath}' ({_values.Count} keys).");
+            // Written out now, so that a run that ends without saving does not come back to an empty store.
+            _dirty = true;
+            Save();
+            return;
+        }
+
+        _values.Clear();
+        _log.Write(LogLevel.Warning, backupOutcome == ReadOutcome.Missing
+            ? "Preferences start empty: there is no backup."
+            : $"Preferences start empty: the backup '{BackupPath}' cannot be used either: {backupProblem}.");
+    }
+
+    /// <summary>Reads <paramref name="path"/> into the store, warning about entries of other kinds.</summary>
+    private ReadOutcome TryReadInto(string path, out string problem)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                problem = "";
+                return ReadOutcome.Missing;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            problem = "";
+            return ReadOutcome.Missing;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"it cannot be read ({e.Message})";
+            return ReadOutcome.Unusable;
+        }
+
+        var skipped = new List<(string Key, string Reason)>();
+        if (!PrefsJson.TryRead(bytes, _values, skipped, out problem)) return ReadOutcome.Unusable;
+        foreach (var (key, reason) in skipped) _log.Write(LogLevel.Warning, $"Preference '{key}' in '{path}' skipped: {reason}.");
+        return ReadOutcome.Read;
+    }
+
+    /// <summary>Renames a bad file so that it stays for inspection; returns the new name, or null when it cannot be moved.</summary>
+    private string? MoveAside(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        string aside = $"{path}.corrupt-{stamp}";
+        for (int attempt = 2; File.Exists(aside) || Directory.Exists(aside); attempt++) aside = $"{path}.corrupt-{stamp}-{attempt}";
+        try
+        {
+            File.Move(path, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write(LogLevel.Warning, $"Preferences file '{path}' could not be moved aside: {e.Message}");
+            return null;
+        }
+    }
+}
