@@ -27,6 +27,7 @@ public static class SaveLoop
     public static string Payload(int iteration, int index) =>
         $"{iteration}/{index} żółw ✓ 😀 " + new string((char)('a' + (iteration + index) % 26), 40 + index * 8);
 
+    /// <summary>Runs the loop; exits on its own after MAX-SECONDS (30 by default) if nobody kills it.</summary>
     public static int Main(string[] args)
     {
         if (args.Length < 1)

@@ -14,8 +14,13 @@ public sealed class PrefsFolder : IDisposable
         Log.Subscribe(entry => { lock (Lines) Lines.Add(entry); });
     }
 
+    /// <summary>The folder, deleted when the fixture is disposed.</summary>
     public string Directory { get; }
+
+    /// <summary>The log given to every store opened here.</summary>
     public Logger Log { get; }
+
+    /// <summary>Every line logged so far, in order.</summary>
     public List<LogEntry> Lines { get; } = new();
 
     public string FilePath => Path.Combine(Directory, "prefs.json");
