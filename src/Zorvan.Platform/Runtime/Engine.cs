@@ -49,7 +49,7 @@ public sealed partial class Engine : IDisposable
         Time = new GameClock();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
-        Tweens = new TweenRunner();
+        Tweens = new TweenRunner(this);
         Input = new InputState();
         App = new AppState(Options.DataDirectory);
         Resources = new ResourceStore(Options.AssetsDirectory, Log);
