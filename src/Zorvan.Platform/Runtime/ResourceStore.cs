@@ -22,6 +22,7 @@ public sealed class ResourceStore
         ReadCommentHandling = JsonCommentHandling.Skip,
         PropertyNameCaseInsensitive = true,
         WriteIndented = true,
+        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
     };
 
     private sealed record Loader(string[] Extensions, Func<string, object?> Load, bool ThreadSafe);
