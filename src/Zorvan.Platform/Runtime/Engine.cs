@@ -1,3 +1,4 @@
+using Zorvan.Platform.Audio;
 using Zorvan.Platform.Input;
 using Zorvan.Platform.Storage;
 using Zorvan.Platform.Tweening;
@@ -53,6 +54,7 @@ public sealed partial class Engine : IDisposable
         Input = new InputState();
         App = new AppState(Options.DataDirectory);
         Resources = new ResourceStore(Options.AssetsDirectory, Log);
+        Audio = new AudioSystem(Resources, Log);
         _prefs = new Lazy<PreferenceStore>(() => new PreferenceStore(Path.Combine(App.PersistentDataPath, "prefs.json"), Log));
         _current = this;
     }
@@ -71,6 +73,9 @@ public sealed partial class Engine : IDisposable
     public InputState Input { get; }
     public AppState App { get; }
     public ResourceStore Resources { get; }
+
+    /// <summary>Audio clips and the audio device's output (silent while none is attached).</summary>
+    public AudioSystem Audio { get; }
     internal RoutineScheduler Routines { get; }
 
     private readonly Lazy<PreferenceStore> _prefs;

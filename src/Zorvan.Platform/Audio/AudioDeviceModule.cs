@@ -1,0 +1,43 @@
+using Raylib_cs;
+using Zorvan.Platform.Hosting;
+using Zorvan.Platform.Runtime;
+
+namespace Zorvan.Platform.Audio;
+
+/// <summary>
+/// The window host's audio part: opens the Raylib audio device when the window host starts and
+/// plays every <see cref="AudioSource"/> through it until the host stops. With no device (no sound
+/// card, no sound server) it logs one warning and leaves sound silent; sources keep their timing.
+/// </summary>
+public sealed class AudioDeviceModule : IWindowModule
+{
+    private RaylibAudioOutput? _output;
+
+    /// <summary>Runs first each frame: it draws nothing, it only feeds the device's streams.</summary>
+    public int DrawOrder => int.MinValue;
+
+    public void Start(Engine engine)
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            engine.Log.Write(LogLevel.Warning, "No audio device: sound is silent");
+            return;
+        }
+        _output = new RaylibAudioOutput(engine.Log);
+        engine.Audio.Attach(_output);
+    }
+
+    public void Draw(Engine engine) => _output?.Update();
+
+    public void Stop(Engine engine)
+    {
+        if (_output is not null)
+        {
+            engine.Audio.Detach(_output);
+            _output.Dispose();
+            _output = null;
+        }
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+    }
+}
