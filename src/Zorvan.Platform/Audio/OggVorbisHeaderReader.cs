@@ -33,7 +33,7 @@ public static class OggVorbisHeaderReader
         if (sampleRate < 1 || sampleRate > 768_000) return AudioHeaderResult.Rejected($"sample rate of {sampleRate} Hz");
 
         long frames = LastGranule(stream, serial);
-        if (frames < 0) return AudioHeaderResult.Rejected("no final Ogg page with a sample position was found");
+        if (frames <= 0) return AudioHeaderResult.Rejected("no final Ogg page with a sample position was found (no audio, or the file is cut short)");
         return AudioHeaderResult.Valid(new AudioHeader(channels, (int)sampleRate, 0, frames));
     }
 
@@ -49,8 +49,8 @@ public static class OggVorbisHeaderReader
             if (tail[i] != (byte)'O' || !tail.AsSpan(i, 4).SequenceEqual("OggS"u8) || tail[i + 4] != 0) continue;
             if (BinaryPrimitives.ReadUInt32LittleEndian(tail.AsSpan(i + 14)) != serial) continue;
             long granule = BinaryPrimitives.ReadInt64LittleEndian(tail.AsSpan(i + 6));
-            // -1 marks a page on which no packet ends; an earlier page has the position.
-            if (granule >= 0) return granule;
+            // -1 marks a page on which no packet ends, 0 the header pages: an earlier page, or no audio at all.
+            if (granule > 0) return granule;
         }
         return -1;
     }
