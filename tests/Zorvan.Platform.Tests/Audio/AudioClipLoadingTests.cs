@@ -156,6 +156,22 @@ public class AudioClipLoadingTests
         Assert.True(source.IsPlaying);
     }
 
+    [Fact]
+    public void Every_shipped_sound_loads_with_a_length()
+    {
+        var assets = EngineOptions.DefaultAssetsDirectory();
+        var files = Directory.Exists(Path.Combine(assets, "Sounds")) ? Directory.GetFiles(Path.Combine(assets, "Sounds")) : [];
+        using var t = new TestEngine(assets);
+        Assert.NotEmpty(files);
+
+        foreach (var file in files)
+        {
+            var clip = t.Engine.Resources.Load<AudioClip>("Sounds/" + Path.GetFileNameWithoutExtension(file));
+            Assert.True(clip is { Length: > 0.05f }, $"{file} did not load as a clip with a length");
+        }
+        Assert.DoesNotContain(t.Lines, l => l.Level != LogLevel.Information);
+    }
+
     private static byte[] Retype(byte[] file, string type)
     {
         System.Text.Encoding.ASCII.GetBytes(type).CopyTo(file, 8);

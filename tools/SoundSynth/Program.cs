@@ -1,0 +1,3 @@
+using Zorvan.Tools.SoundSynth;
+
+return SoundSynthProgram.Run(args);
