@@ -16,8 +16,13 @@ public sealed class AudioDeviceModule : IWindowModule
     /// <summary>Runs first each frame: it draws nothing, it only feeds the device's streams.</summary>
     public int DrawOrder => int.MinValue;
 
+    // Frames per buffer of a music stream: a quarter of a second or more, so music fed once a frame
+    // keeps playing through slow frames (software rendering, a loading hitch).
+    private const int StreamBufferFrames = 8192;
+
     public void Start(Engine engine)
     {
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
