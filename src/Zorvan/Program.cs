@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Zorvan;
 using Zorvan.Platform.Hosting;
 using Zorvan.Platform.Runtime;
+using Zorvan.Platform.UI;
 using Zorvan.Sandboxes;
 
 return GameProgram.Run(args);
@@ -69,7 +70,7 @@ internal static class GameProgram
         else GameScenes.Register(engine);
         engine.StartWith(0);
 
-        IHost host = options.Headless ? new HeadlessHost() : new WindowHost { ScreenshotFile = options.ScreenshotFile };
+        IHost host = options.Headless ? new HeadlessHost() : new WindowHost { ScreenshotFile = options.ScreenshotFile, Modules = [new UiWindowModule()] };
         bool ShouldStop() =>
             (options.Frames is int frames && engine.Time.FrameCount >= frames) ||
             (options.Seconds is float seconds && engine.Time.UnscaledTime >= seconds - 1e-6);

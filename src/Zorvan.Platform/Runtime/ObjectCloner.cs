@@ -78,6 +78,8 @@ internal static class ObjectCloner
                 return null;
             case EngineObject engineObject:
                 return map.TryGetValue(engineObject, out var copy) ? copy : engineObject;
+            case IRemappedCopy data:
+                return data.CopyRemapped(item => Remap(item, map));
             case Array array:
                 var newArray = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
                 for (int i = 0; i < array.Length; i++) newArray.SetValue(Remap(array.GetValue(i), map), i);

@@ -1,0 +1,11 @@
+namespace Zorvan.Platform.UI;
+
+/// <summary>The direction a filled image grows in.</summary>
+public enum ImageFillMethod
+{
+    /// <summary>From the left edge (or the right, with <see cref="Image.FillFromEnd"/>).</summary>
+    Horizontal,
+
+    /// <summary>From the bottom edge (or the top, with <see cref="Image.FillFromEnd"/>).</summary>
+    Vertical,
+}

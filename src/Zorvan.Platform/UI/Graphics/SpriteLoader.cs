@@ -1,0 +1,81 @@
+using System.Text.Json;
+using Zorvan.Platform.Runtime;
+
+namespace Zorvan.Platform.UI;
+
+/// <summary>Reads sprites from assets: vector sprites from JSON, pictures from PNG (or JSON naming a PNG beside it).</summary>
+internal static class SpriteLoader
+{
+    /// <summary>Largest side of a sprite, in pixels.</summary>
+    public const int MaxSize = 2048;
+
+    /// <summary>The sprite in <paramref name="file"/>, or null with a logged reason.</summary>
+    public static Sprite? Load(string file)
+    {
+        string name = Path.GetFileNameWithoutExtension(file);
+        if (string.Equals(Path.GetExtension(file), ".png", StringComparison.OrdinalIgnoreCase)) return FromPng(file, name, null);
+
+        Sprite? sprite;
+        try
+        {
+            sprite = JsonSerializer.Deserialize<Sprite>(File.ReadAllText(file), ResourceStore.DataJson);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Error($"Sprite '{name}' cannot be read: {e.Message}");
+            return null;
+        }
+        if (sprite is null)
+        {
+            Log.Error($"Sprite '{name}' is empty");
+            return null;
+        }
+        sprite.Name = name;
+        if (sprite.Image is { } image) return ImageBeside(file, image, sprite);
+        ClampSize(sprite);
+        SpriteRasterizer.Validate(sprite);
+        return sprite;
+    }
+
+    private static Sprite? ImageBeside(string jsonFile, string image, Sprite sprite)
+    {
+        if (Path.IsPathRooted(image) || image.Split('/', '\\').Contains(".."))
+        {
+            Log.Warning($"Sprite '{sprite.Name}': image '{image}' must be a file beside the sprite; drawn blank");
+            sprite.Image = null;
+            sprite.Layers = [];
+            ClampSize(sprite);
+            return sprite;
+        }
+        return FromPng(Path.Combine(Path.GetDirectoryName(jsonFile) ?? "", image), sprite.Name, sprite);
+    }
+
+    private static Sprite? FromPng(string file, string name, Sprite? described)
+    {
+        if (!PngInfo.TryReadSize(file, out int width, out int height))
+        {
+            Log.Warning($"Sprite '{name}': '{file}' is missing or not a PNG");
+            return null;
+        }
+        var sprite = described ?? new Sprite { Name = name };
+        sprite.Width = width;
+        sprite.Height = height;
+        sprite.ImageFile = file;
+        ClampSize(sprite);
+        return sprite;
+    }
+
+    private static void ClampSize(Sprite sprite)
+    {
+        int width = Math.Clamp(sprite.Width, 1, MaxSize), height = Math.Clamp(sprite.Height, 1, MaxSize);
+        if (width != sprite.Width || height != sprite.Height)
+            Log.Warning($"Sprite '{sprite.Name}': size {sprite.Width}x{sprite.Height} is outside 1 to {MaxSize}; using {width}x{height}");
+        sprite.Width = width;
+        sprite.Height = height;
+        if (!(sprite.PixelsPerUnit > 0f))
+        {
+            Log.Warning($"Sprite '{sprite.Name}': pixels per unit {sprite.PixelsPerUnit} is not positive; using 1");
+            sprite.PixelsPerUnit = 1f;
+        }
+    }
+}
