@@ -243,7 +243,11 @@ public sealed class RectTransform : Component, IAnchoredTarget
             }
             else _written = false;
         }
-        else if (t.Parent != _writtenParent) Refresh();
+        else if (t.Parent != _writtenParent)
+        {
+            Write();
+            RefreshChildren();
+        }
     }
 
     /// <summary>Writes this rectangle's local position from its layout and refreshes every rectangle below it.</summary>
@@ -251,18 +255,22 @@ public sealed class RectTransform : Component, IAnchoredTarget
     {
         if (GameObject is null) return;
         Sync();
-        var parent = ParentRect;
-        if (parent is not null && ScreenCanvas is null)
-        {
-            var t = Transform;
-            var target = AnchorReference(parent) + _anchoredPosition;
-            var p = t.LocalPosition;
-            if (p.X != target.X || p.Y != target.Y) t.LocalPosition = new Vector3(target, p.Z);
-            _written = true;
-            _writtenLocal = target;
-            _writtenParent = t.Parent;
-        }
+        Write();
         RefreshChildren();
+    }
+
+    /// <summary>Puts the pivot where the anchors and the anchored position say, in the parent's rectangle.</summary>
+    private void Write()
+    {
+        var parent = ParentRect;
+        if (parent is null || ScreenCanvas is not null) return;
+        var t = Transform;
+        var target = AnchorReference(parent) + _anchoredPosition;
+        var p = t.LocalPosition;
+        if (p.X != target.X || p.Y != target.Y) t.LocalPosition = new Vector3(target, p.Z);
+        _written = true;
+        _writtenLocal = target;
+        _writtenParent = t.Parent;
     }
 
     /// <summary>Refreshes the rectangles of the children (their parent rectangle changed).</summary>
