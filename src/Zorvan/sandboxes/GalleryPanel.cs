@@ -92,9 +92,10 @@ public static class GalleryPanel
     {
         var anchor = new Vector2(0.5f, top ? 1f : 0f);
         float y = top ? -56f : 56f;
+        // The shadow reaches 30 units past the card on every side and falls 12 units below it.
         var shadow = UiBuilder.CreateImage(name + " Shadow", canvas, Load("PanelShadow"), new Color(0f, 0f, 0f, 0.55f));
         shadow.RaycastTarget = false;
-        shadow.RectTransform.Set(new Vector2(0f, anchor.Y), new Vector2(1f, anchor.Y), anchor, new Vector2(0f, y - 10f), new Vector2(-40f, height + 60f));
+        shadow.RectTransform.Set(new Vector2(0f, anchor.Y), new Vector2(1f, anchor.Y), anchor, new Vector2(0f, y + (top ? 30f : -30f) - 12f), new Vector2(-12f, height + 60f));
         var card = UiBuilder.CreateImage(name, canvas, Load("Panel"), CardTop);
         card.GradientBottom = CardBottom;
         card.RectTransform.Set(new Vector2(0f, anchor.Y), new Vector2(1f, anchor.Y), anchor, new Vector2(0f, y), new Vector2(-72f, height));

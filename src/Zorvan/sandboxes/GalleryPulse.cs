@@ -3,7 +3,10 @@ using Zorvan.Platform.UI;
 
 namespace Zorvan.Sandboxes;
 
-/// <summary>Fades a group in and out for ever, on real time, so the gallery shows group opacity at work.</summary>
+/// <summary>
+/// Fades a group in and out for ever, on real time, so the gallery shows group opacity at work;
+/// it never fades fully out, so a screenshot taken at any moment still shows the group.
+/// </summary>
 public sealed class GalleryPulse : Component
 {
     /// <summary>Seconds of one fade out and back in.</summary>
@@ -16,6 +19,6 @@ public sealed class GalleryPulse : Component
     {
         if (!group.Exists() || periodSeconds <= 0f) return;
         float phase = (float)(Time.RealTime % periodSeconds / periodSeconds);
-        group.Alpha = 0.5f + 0.5f * MathF.Cos(phase * MathF.Tau);
+        group.Alpha = 0.6f + 0.4f * MathF.Cos(phase * MathF.Tau);
     }
 }

@@ -8,10 +8,13 @@ namespace Zorvan.Sandboxes;
 /// <summary>The gallery's interface panel on its own, over a plain backdrop, with the interface's drawing figures.</summary>
 public sealed class InterfaceSandbox : ISandbox
 {
+    /// <inheritdoc />
     public string Name => "interface";
 
+    /// <inheritdoc />
     public string Description => "the interface toolkit alone: canvas, images, text, button, slider, text field, fading group";
 
+    /// <summary>A gradient backdrop under the gallery's interface panel.</summary>
     public void Build(Scene scene)
     {
         var backdrop = UiBuilder.CreateCanvas("Backdrop", sortingOrder: -10);
@@ -22,6 +25,7 @@ public sealed class InterfaceSandbox : ISandbox
         GalleryPanel.Build(scene);
     }
 
+    /// <summary>The interface's drawing times: layout and quads, hand-over to Raylib, and the driver's share.</summary>
     public void ReportFigures(IDictionary<string, object> figures)
     {
         var times = UiDiagnostics.FrameTimes;

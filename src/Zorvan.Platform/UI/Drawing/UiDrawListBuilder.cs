@@ -8,6 +8,7 @@ namespace Zorvan.Platform.UI;
 /// </summary>
 internal static class UiDrawListBuilder
 {
+    /// <summary>Empties <paramref name="list"/> and fills it with the quads of every canvas in <paramref name="ordered"/>.</summary>
     public static void Build(List<Canvas> ordered, UiDrawList list, UiQuadSink sink, int screenHeight)
     {
         list.Clear();

@@ -10,6 +10,7 @@ namespace Zorvan.Platform.UI;
 /// </summary>
 public sealed class EventSystem : Component
 {
+    /// <summary>Makes sure the engine's interface exists.</summary>
     public EventSystem() => UiSystem.EnsureInstalled();
 
     /// <summary>The event system of the running engine, or null before any canvas exists.</summary>

@@ -15,14 +15,22 @@ internal sealed class UiPointerState
     /// <summary>The control last pressed (a focused text field takes the keyboard).</summary>
     public Selectable? Selected { get; private set; }
 
-    /// <summary>Handlers found where the pointer went down.</summary>
+    /// <summary>The down handler found where the pointer went down.</summary>
     public IPointerDownHandler? Down;
+
+    /// <summary>The up handler found where the pointer went down; told of the release wherever it happens.</summary>
     public IPointerUpHandler? Up;
+
+    /// <summary>The click handler found where the pointer went down; clicked if the release finds it again.</summary>
     public IPointerClickHandler? Click;
+
+    /// <summary>The drag handler found where the pointer went down.</summary>
     public IDragHandler? Drag;
 
     /// <summary>Pointer position at the last frame.</summary>
     public Vector2 Last;
+
+    /// <summary>Whether <see cref="Last"/> has been set.</summary>
     public bool HasLast;
 
     /// <summary>The event data handed to every handler.</summary>

@@ -11,6 +11,7 @@ namespace Zorvan.Platform.UI;
 /// </summary>
 internal static class UiRaycaster
 {
+    /// <summary>The topmost graphic under a window pixel among the canvases in drawing order.</summary>
     public static bool Raycast(List<Canvas> ordered, Vector2 screen, out UiHit hit)
     {
         hit = default;

@@ -78,6 +78,7 @@ public sealed class Canvas : Component
     /// <summary>Order in which canvases were enabled; breaks ties of <see cref="SortingOrder"/>.</summary>
     internal long EnableStamp { get; private set; }
 
+    /// <summary>Makes sure the engine's interface exists (sprite loading, template colours) before any field is set.</summary>
     public Canvas() => UiSystem.EnsureInstalled();
 
     protected override void Awake() => _ = RectTransform;

@@ -11,6 +11,7 @@ internal sealed class RaylibFontFace : UiFontFace
     private readonly bool _sdf;
     private readonly float _maxOutline;
 
+    /// <summary>A face over a loaded atlas; glyphs are added after.</summary>
     public RaylibFontFace(string name, float baseSize, bool sdf, float maxOutline, Raylib_cs.Texture2D atlas, bool ownsAtlas)
     {
         _name = name;

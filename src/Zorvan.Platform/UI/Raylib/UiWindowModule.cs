@@ -27,6 +27,7 @@ public sealed partial class UiWindowModule : IWindowModule
     /// <summary>Quads drawn in the last frame.</summary>
     public int LastQuadCount => _list.Count;
 
+    /// <summary>Compiles the text shader and loads the fonts.</summary>
     public void Start(Engine engine)
     {
         _sdfShader = LoadFragmentShader(SdfTextShader.Fragment);
@@ -40,6 +41,7 @@ public sealed partial class UiWindowModule : IWindowModule
         LoadFonts(engine);
     }
 
+    /// <summary>Builds this frame's quads and hands them to Raylib.</summary>
     public void Draw(Engine engine)
     {
         var system = UiSystem.Current;
@@ -52,6 +54,7 @@ public sealed partial class UiWindowModule : IWindowModule
         system.Times.Record(Milliseconds(start, built), Milliseconds(built, submitted - _driverTicks), Milliseconds(0, _driverTicks), _list.Count, batches);
     }
 
+    /// <summary>Returns text layout to the approximate fonts and frees the textures, fonts and shader.</summary>
     public void Stop(Engine engine)
     {
         UiSystem.Current.SetFaces(null, null);
