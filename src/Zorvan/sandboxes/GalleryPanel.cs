@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorvan.Platform.Rendering;
 using Zorvan.Platform.Runtime;
+using Zorvan.Platform.Tweening;
 using Zorvan.Platform.UI;
 
 namespace Zorvan.Sandboxes;
@@ -84,7 +85,8 @@ public static class GalleryPanel
         label.RaycastTarget = false;
         label.ShadowOffset = new Vector2(0f, -3f);
         label.RectTransform.Stretch(90f, 0f, 30f, 0f);
-        badge.GameObject.AddComponent<GalleryPulse>().group = group;
+        // Fades out and back for ever on real time, never quite to nothing, so a screenshot at any moment shows it.
+        group.TweenFade(0.2f, 1.2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUnscaled();
     }
 
     /// <summary>A dark rounded card with a soft shadow, across the top or bottom of the screen; returns its content area.</summary>

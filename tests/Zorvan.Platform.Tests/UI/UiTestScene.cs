@@ -95,17 +95,15 @@ internal sealed class FlatTestCamera : Component, IUiEventCamera
 {
     public const float PixelsPerUnit = 100f;
 
-    public bool WorldToScreenPoint(Vector3 world, out Vector2 screen)
+    public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var app = Engine.Current.App;
-        screen = new Vector2(app.ScreenWidth * 0.5f + world.X * PixelsPerUnit, app.ScreenHeight * 0.5f - world.Y * PixelsPerUnit);
-        return world.Z < 10f;
+        return new Vector3(app.ScreenWidth * 0.5f + world.X * PixelsPerUnit, app.ScreenHeight * 0.5f - world.Y * PixelsPerUnit, 10f - world.Z);
     }
 
-    public void ScreenPointToRay(Vector2 screen, out Vector3 origin, out Vector3 direction)
+    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen)
     {
         var app = Engine.Current.App;
-        origin = new Vector3((screen.X - app.ScreenWidth * 0.5f) / PixelsPerUnit, (app.ScreenHeight * 0.5f - screen.Y) / PixelsPerUnit, 10f);
-        direction = -Vector3.UnitZ;
+        return (new Vector3((screen.X - app.ScreenWidth * 0.5f) / PixelsPerUnit, (app.ScreenHeight * 0.5f - screen.Y) / PixelsPerUnit, 10f), -Vector3.UnitZ);
     }
 }

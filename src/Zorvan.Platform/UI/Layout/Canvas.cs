@@ -127,7 +127,12 @@ public sealed class Canvas : Component
             screen = new Vector2(world.X, Engine.Current.App.ScreenHeight - world.Y);
             return true;
         }
-        if (WorldCamera is { } camera) return camera.WorldToScreenPoint(world, out screen);
+        if (WorldCamera is { } camera)
+        {
+            var p = camera.WorldToScreenPoint(world);
+            screen = new Vector2(p.X, p.Y);
+            return p.Z > 0f;
+        }
         screen = default;
         return false;
     }
@@ -145,7 +150,7 @@ public sealed class Canvas : Component
 
         local = default;
         if (WorldCamera is not { } camera) return false;
-        camera.ScreenPointToRay(screen, out var origin, out var direction);
+        var (origin, direction) = camera.ScreenPointToRay(screen);
         var planePoint = localToWorld.Translation;
         var normal = Vector3.TransformNormal(Vector3.UnitZ, localToWorld);
         float facing = Vector3.Dot(direction, normal);
