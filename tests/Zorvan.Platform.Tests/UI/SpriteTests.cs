@@ -50,6 +50,18 @@ public class SpriteTests
         Assert.EndsWith("Frame.png", frame.ImageFile);
     }
 
+    [Fact]
+    public void A_picture_outside_the_assets_loads_by_file_path()
+    {
+        using var ui = new UiTestScene();
+        var file = Path.Combine(ui.Test.DataDirectory, "photo.png");
+        File.WriteAllBytes(file, PngHeader(64, 48));
+
+        Assert.Equal(new Vector2(64f, 48f), Sprite.FromFile(file)!.NativeSize);
+        Assert.Null(Sprite.FromFile(Path.Combine(ui.Test.DataDirectory, "none.png")));
+        Assert.Contains(ui.Test.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("none.png"));
+    }
+
     [Theory]
     [InlineData("Sprites/Missing", null, LogLevel.Warning)]
     [InlineData("Sprites/Broken", "{ \"width\": 40, \"layers\": [ ", LogLevel.Error)]

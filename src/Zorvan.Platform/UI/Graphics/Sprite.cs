@@ -56,6 +56,21 @@ public sealed class Sprite
 
     private float SafePixelsPerUnit => PixelsPerUnit > 0f ? PixelsPerUnit : 1f;
 
+    /// <summary>
+    /// The sprite in a file outside the assets (a PNG, or a vector sprite's JSON), or null with a
+    /// logged reason. Prefer loading by resource path; this is for pictures the player's data holds.
+    /// </summary>
+    public static Sprite? FromFile(string path)
+    {
+        var log = Runtime.Engine.TryGetCurrent()?.Log ?? new Runtime.Logger();
+        if (!File.Exists(path))
+        {
+            log.Write(Runtime.LogLevel.Warning, $"Sprite file '{path}' does not exist");
+            return null;
+        }
+        return SpriteLoader.Load(path, log);
+    }
+
     /// <summary>A white rounded rectangle for sliced panels and buttons: corners of <paramref name="radius"/> pixels.</summary>
     public static Sprite RoundedRect(int radius, string name = "RoundedRect")
     {

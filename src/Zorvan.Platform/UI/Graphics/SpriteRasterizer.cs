@@ -14,19 +14,19 @@ internal static class SpriteRasterizer
     private static readonly string[] Shapes = ["rect", "roundedRect", "circle", "ring", "star", "polygon", "line"];
 
     /// <summary>Logs what in the sprite's layers cannot be painted as written (unknown shapes, bad colours).</summary>
-    public static void Validate(Sprite sprite)
+    public static void Validate(Sprite sprite, Logger log)
     {
         if (sprite.Layers is null) return;
         for (int i = 0; i < sprite.Layers.Count; i++)
         {
             var layer = sprite.Layers[i];
-            if (layer is null) { Log.Warning($"Sprite '{sprite.Name}': layer {i} is empty"); continue; }
+            if (layer is null) { log.Write(LogLevel.Warning, $"Sprite '{sprite.Name}': layer {i} is empty"); continue; }
             if (Array.FindIndex(Shapes, s => string.Equals(s, layer.Shape, StringComparison.OrdinalIgnoreCase)) < 0)
-                Log.Warning($"Sprite '{sprite.Name}': layer {i} has unknown shape '{layer.Shape}' (shapes: {string.Join(", ", Shapes)}); painted as a rectangle");
-            if (!Color.TryParseHex(layer.Color, out _)) Log.Warning($"Sprite '{sprite.Name}': layer {i} colour '{layer.Color}' is not #RRGGBB or #RRGGBBAA; painted white");
-            if (layer.ColorBottom is { } bottom && !Color.TryParseHex(bottom, out _)) Log.Warning($"Sprite '{sprite.Name}': layer {i} bottom colour '{bottom}' is not a colour; no gradient");
+                log.Write(LogLevel.Warning, $"Sprite '{sprite.Name}': layer {i} has unknown shape '{layer.Shape}' (shapes: {string.Join(", ", Shapes)}); painted as a rectangle");
+            if (!Color.TryParseHex(layer.Color, out _)) log.Write(LogLevel.Warning, $"Sprite '{sprite.Name}': layer {i} colour '{layer.Color}' is not #RRGGBB or #RRGGBBAA; painted white");
+            if (layer.ColorBottom is { } bottom && !Color.TryParseHex(bottom, out _)) log.Write(LogLevel.Warning, $"Sprite '{sprite.Name}': layer {i} bottom colour '{bottom}' is not a colour; no gradient");
             if (ShapeOf(layer) is "polygon" or "line" && (layer.Points is null || layer.Points.Length < 4))
-                Log.Warning($"Sprite '{sprite.Name}': layer {i} ({layer.Shape}) needs at least two points");
+                log.Write(LogLevel.Warning, $"Sprite '{sprite.Name}': layer {i} ({layer.Shape}) needs at least two points");
         }
     }
 

@@ -27,7 +27,7 @@ internal sealed partial class UiSystem
     private UiSystem(Engine engine)
     {
         _engine = engine;
-        engine.Resources.RegisterLoader<Sprite>([".json", ".png"], SpriteLoader.Load, threadSafe: true);
+        engine.Resources.RegisterLoader<Sprite>([".json", ".png"], file => SpriteLoader.Load(file, engine.Log), threadSafe: true);
         TemplateValues.RegisterConverter(ReadColor);
     }
 

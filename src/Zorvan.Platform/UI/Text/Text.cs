@@ -76,6 +76,17 @@ public sealed class Text : Graphic
         get { EnsureLayout(); return _layout.Lines.Count; }
     }
 
+    /// <summary>Takes the colour, outline and shadow of a style; null changes nothing.</summary>
+    public void ApplyStyle(TextStyle? style)
+    {
+        if (style is null) return;
+        Color = style.Color;
+        OutlineColor = style.OutlineColor;
+        OutlineWidth = style.OutlineWidth;
+        ShadowColor = style.ShadowColor;
+        ShadowOffset = style.ShadowOffset;
+    }
+
     /// <summary>The string of line <paramref name="index"/> as laid out.</summary>
     public string GetLine(int index)
     {

@@ -1,0 +1,18 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Zorvan.Platform.Rendering;
+
+namespace Zorvan.Platform.UI;
+
+/// <summary>Reads colours in JSON assets the way templates read them (see <see cref="UiSystem.ReadColor"/>).</summary>
+internal sealed class ColorJsonConverter : JsonConverter<Color>
+{
+    public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        using var document = JsonDocument.ParseValue(ref reader);
+        try { return UiSystem.ReadColor(document.RootElement); }
+        catch (FormatException e) { throw new JsonException(e.Message); }
+    }
+
+    public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options) => writer.WriteStringValue(value.ToHex());
+}
