@@ -51,6 +51,7 @@ public class SliderTests
         pointer.MoveTo(AlongTrack(slider, 0.8f));
         ui.Test.Step(4);
 
+        Assert.Equal(slider.Colors.Pressed, slider.HandleRect!.GetComponent<Image>()!.Tint);
         Assert.Equal(0.8f, slider.Value, 3);
         Assert.Equal(0.8f, slider.FillRect!.AnchorMax.X, 3);
         Assert.Equal(0.8f, slider.HandleRect!.AnchorMin.X, 3);

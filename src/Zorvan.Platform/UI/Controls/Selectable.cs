@@ -11,6 +11,7 @@ namespace Zorvan.Platform.UI;
 /// </summary>
 public abstract class Selectable : Component
 {
+    private Graphic? _targetGraphic;
     private Graphic? _tinted;
 
     internal Selectable() => UiSystem.EnsureInstalled();
@@ -19,7 +20,17 @@ public abstract class Selectable : Component
     [SerializeField] public bool Interactable { get; set; } = true;
 
     /// <summary>The graphic tinted by the control's state; the graphic on the same object when not set.</summary>
-    [SerializeField] public Graphic? TargetGraphic { get; set; }
+    [SerializeField]
+    public Graphic? TargetGraphic
+    {
+        get => _targetGraphic;
+        set
+        {
+            _targetGraphic = value;
+            // Code often names the graphic after the control is enabled; the tint moves to it at once.
+            if (EnableHookRan) HookTint();
+        }
+    }
 
     /// <summary>Tints of the normal, highlighted, pressed and disabled states.</summary>
     [SerializeField] public ColorBlock Colors { get; set; } = new();
@@ -54,16 +65,24 @@ public abstract class Selectable : Component
     /// <summary>Another control (or nothing) became the selected one.</summary>
     internal virtual void OnDeselect() { }
 
-    protected override void OnEnable()
-    {
-        _tinted = TargetGraphic ?? GetComponent<Graphic>();
-        if (_tinted is not null) _tinted.TintSource = this;
-    }
+    protected override void OnEnable() => HookTint();
 
     protected override void OnDisable()
     {
+        UnhookTint();
+        UiSystem.Current.Pointer.Forget(this);
+    }
+
+    private void HookTint()
+    {
+        UnhookTint();
+        _tinted = _targetGraphic ?? GetComponent<Graphic>();
+        if (_tinted is not null) _tinted.TintSource = this;
+    }
+
+    private void UnhookTint()
+    {
         if (_tinted is not null && _tinted.TintSource == this) _tinted.TintSource = null;
         _tinted = null;
-        UiSystem.Current.Pointer.Forget(this);
     }
 }

@@ -18,6 +18,8 @@ namespace Zorvan.Platform.UI;
 /// </para>
 /// A rectangle whose parent carries no rectangle (a world-space canvas, say) is placed by its
 /// Transform alone: its anchored position is the local position and its size is the size delta.
+/// Inside a parent rectangle, the layout decides the local x and y, so a template's "position" of
+/// such an element only sets its depth.
 /// </summary>
 public sealed class RectTransform : Component, IAnchoredTarget
 {
