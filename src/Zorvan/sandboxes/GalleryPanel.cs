@@ -33,21 +33,21 @@ public static class GalleryPanel
 
     private static void BuildTopCard(Transform canvas)
     {
-        var card = Card(canvas, "Top Card", top: true, height: 380f);
+        var card = Card(canvas, "Top Card", top: true, height: 340f);
         var coin = UiBuilder.CreateImage("Coin", card, Load("Coin"));
         coin.PreserveAspect = true;
-        coin.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(250f, 250f));
+        coin.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(236f, 236f));
 
         var title = UiBuilder.CreateText("Title", card, "Interface", 84f, Color.White, TextAnchor.LowerLeft);
         title.ShadowOffset = new Vector2(0f, -5f);
-        title.RectTransform.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(330f, -44f), new Vector2(-370f, 110f));
+        title.RectTransform.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(316f, -30f), new Vector2(-356f, 110f));
 
         var subtitle = UiBuilder.CreateText("Subtitle", card, "Panels, labels and controls", 46f, Secondary, TextAnchor.UpperLeft);
-        subtitle.RectTransform.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(330f, -166f), new Vector2(-370f, 64f));
+        subtitle.RectTransform.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(316f, -146f), new Vector2(-356f, 64f));
 
         var small = UiBuilder.CreateText("Small Print", card, "Small print at 30 reference pixels, wrapped to the card's width.", 30f, Muted, TextAnchor.UpperLeft);
         small.FontStyle = FontStyle.Normal;
-        small.RectTransform.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(330f, -246f), new Vector2(-370f, 90f));
+        small.RectTransform.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(316f, -218f), new Vector2(-356f, 90f));
     }
 
     private static void BuildBottomCard(Transform canvas)
