@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using Zorvan.Platform.Rendering;
 using Zorvan.Platform.Runtime;
 using Zorvan.Platform.Tests.Support;
 using Zorvan.Platform.UI;
@@ -111,7 +112,7 @@ public class SpriteTests
 
         Assert.Equal("Coin", icon.Sprite!.Name);
         Assert.Equal(new Vector2(120f, 90f), icon.RectTransform.Size);
-        Assert.Equal(new Rendering.Color(1f, 0.5f, 0f), icon.Color);
+        Assert.Equal(new Color(1f, 0.5f, 0f), icon.Color);
     }
 
     [Theory]
@@ -133,7 +134,7 @@ public class SpriteTests
         using var ui = new UiTestScene();
         ui.Test.WriteAsset("Prefabs/Tint.json", """{ "components": [ { "type": "Image", "fields": { "color": "#12" } } ] }""");
         var image = Resources.Load<Template>("Prefabs/Tint")!.Instantiate()!.GetComponent<Image>()!;
-        Assert.Equal(Rendering.Color.White, image.Color);
+        Assert.Equal(Color.White, image.Color);
         Assert.Contains(ui.Test.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("#12"));
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvan.Platform.Rendering;
 using Zorvan.Platform.UI;
 
 namespace Zorvan.Platform.Tests.UI;
@@ -67,9 +68,9 @@ public class TextLayoutTests
     public void A_shadow_draws_every_glyph_again_underneath_in_its_own_colour()
     {
         using var ui = new UiTestScene();
-        var text = UiBuilder.CreateText("Label", ui.Root, "Hi 5", 60f, Rendering.Color.White);
+        var text = UiBuilder.CreateText("Label", ui.Root, "Hi 5", 60f, Color.White);
         text.ShadowOffset = new Vector2(0f, -4f);
-        text.ShadowColor = new Rendering.Color(0f, 0f, 0f, 0.5f);
+        text.ShadowColor = new Color(0f, 0f, 0f, 0.5f);
         var quads = ui.Quads();
 
         Assert.Equal(6, quads.Length);
