@@ -30,14 +30,14 @@ public class PointerOverUiTests
     /// <summary>Starts a "stroke" only on presses away from the interface, asking on the frame the press arrives.</summary>
     private sealed class StrokeStarter : Component
     {
-        public int Started;
+        public int Begun;
         public int Refused;
 
         protected override void Update()
         {
             if (!Engine.Current.Input.PointerDown) return;
             if (EventSystem.Current!.IsPointerOverUI()) Refused++;
-            else Started++;
+            else Begun++;
         }
     }
 
@@ -55,6 +55,6 @@ public class PointerOverUiTests
         ui.Click(new Vector2(270f, 480f));
 
         Assert.Equal(1, starter.Refused);
-        Assert.Equal(2, starter.Started);
+        Assert.Equal(2, starter.Begun);
     }
 }
