@@ -67,6 +67,8 @@ public sealed class LineRenderer : Renderer
     public Vector3 GetPosition(int index) => (uint)index < (uint)_count ? _positions[index] : Vector3.Zero;
 
     /// <summary>Replaces all points; the point count becomes the list's length.</summary>
+    // Collection expressions fit both overloads; the span one copies nothing.
+    [System.Runtime.CompilerServices.OverloadResolutionPriority(1)]
     public void SetPositions(ReadOnlySpan<Vector3> positions)
     {
         EnsureCapacity(positions.Length);

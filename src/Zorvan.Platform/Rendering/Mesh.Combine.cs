@@ -11,6 +11,8 @@ public sealed partial class Mesh
     /// are kept when any part has them (parts without get zero coordinates and white). A part
     /// with no mesh, or one that is <paramref name="into"/> itself, is skipped.
     /// </summary>
+    // Collection expressions fit both overloads; the span one copies nothing.
+    [System.Runtime.CompilerServices.OverloadResolutionPriority(1)]
     public static void Combine(ReadOnlySpan<CombineInstance> parts, Mesh into)
     {
         int vertexTotal = 0, indexTotal = 0;

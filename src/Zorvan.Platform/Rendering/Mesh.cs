@@ -126,6 +126,8 @@ public sealed partial class Mesh
     /// Sets the positions. Normals, texture coordinates, colours and bone indices are kept only when
     /// the vertex count is unchanged; triangles are kept only when they still fit the new count.
     /// </summary>
+    // Collection expressions fit both overloads; the span one copies nothing.
+    [System.Runtime.CompilerServices.OverloadResolutionPriority(1)]
     public void SetVertices(ReadOnlySpan<Vector3> positions)
     {
         int count = positions.Length;
@@ -187,6 +189,8 @@ public sealed partial class Mesh
     /// Sets the triangle list. A list whose length is not a multiple of 3, or that names a vertex
     /// the mesh does not have, is refused with a logged error and the old triangles stay.
     /// </summary>
+    // Collection expressions fit both overloads; the span one copies nothing.
+    [System.Runtime.CompilerServices.OverloadResolutionPriority(1)]
     public void SetTriangles(ReadOnlySpan<int> indices)
     {
         if (indices.Length % 3 != 0)
