@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Zorvan;
 using Zorvan.Platform.Hosting;
+using Zorvan.Platform.Rendering;
+using Zorvan.Platform.Rendering.Device;
 using Zorvan.Platform.Runtime;
 using Zorvan.Platform.UI;
 using Zorvan.Sandboxes;
@@ -56,6 +58,7 @@ internal static class GameProgram
         {
             if (entry.Level == LogLevel.Error) report.AddError(entry.Message);
         });
+        RenderingSetup.Install(engine);
         engine.Random = new Random(options.Seed);
         engine.App.NetworkReachable = !options.Offline;
         engine.Log.Write(LogLevel.Information, $"Zorvan starting: data in {dataDirectory}, seed {options.Seed}{(options.Headless ? ", headless" : "")}");
@@ -70,7 +73,7 @@ internal static class GameProgram
         else GameScenes.Register(engine);
         engine.StartWith(0);
 
-        IHost host = options.Headless ? new HeadlessHost() : new WindowHost { ScreenshotFile = options.ScreenshotFile, Modules = [new UiWindowModule()] };
+        IHost host = options.Headless ? new HeadlessHost() : new WindowHost { ScreenshotFile = options.ScreenshotFile, Modules = WindowModules() };
         bool ShouldStop() =>
             (options.Frames is int frames && engine.Time.FrameCount >= frames) ||
             (options.Seconds is float seconds && engine.Time.UnscaledTime >= seconds - 1e-6);
@@ -101,4 +104,12 @@ internal static class GameProgram
         }
         return exitCode;
     }
+
+    /// <summary>The parts of the window host that use its devices, started in this order and drawn by their draw order.</summary>
+    private static IReadOnlyList<IWindowModule> WindowModules() => new List<IWindowModule>
+    {
+        new SceneRenderModule(),
+        new UiWindowModule(),
+        // The audio device's module goes here.
+    };
 }

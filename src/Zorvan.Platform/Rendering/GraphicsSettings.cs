@@ -8,7 +8,7 @@ namespace Zorvan.Platform.Rendering;
 public sealed class GraphicsSettings
 {
     private float _shadowDistance = 30f;
-    private int _shadowResolution = 2048;
+    private int _shadowResolution = 1024;
 
     /// <summary>How far from the camera, in world units, shadows are drawn; smaller is sharper.</summary>
     public float ShadowDistance
@@ -25,32 +25,32 @@ public sealed class GraphicsSettings
     }
 
     /// <summary>Radius in shadow-map texels over which shadow edges are softened.</summary>
-    public float ShadowSoftness { get; set; } = 1.5f;
+    public float ShadowSoftness { get; set; } = 2f;
 
     /// <summary>Ambient light from above (the sky's share of ambient).</summary>
-    public Color AmbientSkyColor { get; set; } = new(0.62f, 0.68f, 0.82f);
+    public Color AmbientSkyColor { get; set; } = new(0.58f, 0.62f, 0.86f);
 
     /// <summary>Ambient light from below (bounced off the ground).</summary>
-    public Color AmbientGroundColor { get; set; } = new(0.36f, 0.32f, 0.34f);
+    public Color AmbientGroundColor { get; set; } = new(0.52f, 0.38f, 0.36f);
 
     /// <summary>Strength of the ambient light.</summary>
-    public float AmbientIntensity { get; set; } = 0.55f;
+    public float AmbientIntensity { get; set; } = 0.5f;
 
     /// <summary>Colour of the sky straight up.</summary>
-    public Color SkyTopColor { get; set; } = new(0.32f, 0.45f, 0.72f);
+    public Color SkyTopColor { get; set; } = new(0.16f, 0.22f, 0.46f);
 
     /// <summary>Colour of the sky at the horizon (also the fog's colour).</summary>
-    public Color SkyHorizonColor { get; set; } = new(0.86f, 0.78f, 0.80f);
+    public Color SkyHorizonColor { get; set; } = new(0.93f, 0.64f, 0.55f);
 
     /// <summary>Colour below the horizon.</summary>
-    public Color SkyBottomColor { get; set; } = new(0.42f, 0.38f, 0.44f);
+    public Color SkyBottomColor { get; set; } = new(0.36f, 0.27f, 0.34f);
 
     /// <summary>Fog thickness per world unit; 0 turns fog off.</summary>
-    public float FogDensity { get; set; } = 0.012f;
+    public float FogDensity { get; set; } = 0.014f;
 
     /// <summary>Strength of the glow around emissive colour; 0 turns bloom off.</summary>
-    public float BloomIntensity { get; set; } = 1.1f;
+    public float BloomIntensity { get; set; } = 0.9f;
 
     /// <summary>Darkening of the frame's corners, 0 (none) to 1.</summary>
-    public float Vignette { get; set; } = 0.28f;
+    public float Vignette { get; set; } = 0.35f;
 }

@@ -15,6 +15,9 @@ public sealed class RenderStats
     /// <summary>Milliseconds of the engine's own work: culling, sorting, skinning, building lines and particles, uploads prepared.</summary>
     public double PrepareMilliseconds { get; internal set; }
 
+    /// <summary>The <see cref="System.Diagnostics.Stopwatch"/> timestamp at which the last frame's 3D drawing began.</summary>
+    public long DrawStartedTimestamp { get; internal set; }
+
     /// <summary>Milliseconds spent handing state and draws to the graphics driver (the driver's own queueing included).</summary>
     public double SubmitMilliseconds { get; internal set; }
 }
