@@ -15,6 +15,8 @@ internal sealed class FramePlanner
         [ShaderNames.Emissive] = new Material(ShaderNames.Emissive, "Default glow"),
     };
 
+    private static readonly int[] ShellGaps = [701, 301, 132, 57, 23, 10, 4, 1];
+
     private Camera[] _cameras = new Camera[4];
     private RibbonVertex[] _ribbon = new RibbonVertex[64];
     private Vector3[] _points = new Vector3[32];
@@ -126,8 +128,9 @@ internal sealed class FramePlanner
         cameraPlan.OpaqueCount = blendedFirst - cameraPlan.OpaqueStart;
         cameraPlan.BlendedStart = blendedFirst;
         cameraPlan.BlendedCount = plan.Items.Count - blendedFirst;
-        plan.Items.Slice(cameraPlan.OpaqueStart, cameraPlan.OpaqueCount).Sort(new ByMaterial());
-        plan.Items.Slice(cameraPlan.BlendedStart, cameraPlan.BlendedCount).Sort(new FarthestFirst());
+        // Grouping opaque draws by material lets the submitter skip repeated uniform uploads.
+        ShellSort(plan.Items.Slice(cameraPlan.OpaqueStart, cameraPlan.OpaqueCount), byDistance: false);
+        ShellSort(plan.Items.Slice(cameraPlan.BlendedStart, cameraPlan.BlendedCount), byDistance: true);
 
         cameraPlan.RunStart = plan.Runs.Count;
         for (int i = 0; i < world.Renderers.Count; i++)
@@ -250,14 +253,25 @@ internal sealed class FramePlanner
 
     private static byte ToByte(float c) => (byte)(Math.Clamp(c, 0f, 1f) * 255f + 0.5f);
 
-    private readonly struct ByMaterial : IComparer<DrawItem>
+    /// <summary>
+    /// Sorts in place without allocating (the framework's span sort boxes its comparer): farthest
+    /// first by distance, or grouped by material.
+    /// </summary>
+    private static void ShellSort(Span<DrawItem> items, bool byDistance)
     {
-        // Grouping by material lets the submitter skip repeated uniform uploads.
-        public int Compare(DrawItem a, DrawItem b) => a.Material.GetHashCode().CompareTo(b.Material.GetHashCode());
-    }
-
-    private readonly struct FarthestFirst : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance);
+        foreach (int gap in ShellGaps)
+        {
+            for (int i = gap; i < items.Length; i++)
+            {
+                var item = items[i];
+                int j = i;
+                while (j >= gap && (byDistance ? items[j - gap].Distance < item.Distance : items[j - gap].Material.GetHashCode() > item.Material.GetHashCode()))
+                {
+                    items[j] = items[j - gap];
+                    j -= gap;
+                }
+                items[j] = item;
+            }
+        }
     }
 }
