@@ -76,7 +76,8 @@ void main()
     vec3 toEye = normalize(cameraPosition - fragPosition);
 
     float facing = dot(n, toLight);
-    float visibility = facing > 0.0 ? mix(1.0, sunVisibility(), shadowStrength) : 1.0 - shadowStrength * 0.35;
+    // Faces turned from the sun are in their own shadow too, so the light fades smoothly through the terminator.
+    float visibility = mix(1.0, sunVisibility(), shadowStrength);
     float diffuse = clamp(facing * 0.8 + 0.2, 0.0, 1.0) * visibility;
     vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
     vec3 halfway = normalize(toLight + toEye);
