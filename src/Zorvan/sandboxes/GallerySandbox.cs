@@ -143,9 +143,10 @@ public sealed class GallerySandbox : ISandbox
         sparks.Transform.Position = new Vector3(0.4f, 5.4f, 1.5f);
         var burst = sparks.AddComponent<ParticleEffect>();
         burst.Looping = true;
-        burst.Duration = 1.8f;
+        // Two bursts a cycle keep sparks in flight whenever the picture is taken.
+        burst.Duration = 1.2f;
         burst.EmissionRate = 0f;
-        burst.Bursts = [new ParticleBurst(0f, 70)];
+        burst.Bursts = [new ParticleBurst(0f, 50), new ParticleBurst(0.6f, 50)];
         burst.StartLifetime = new Vector2(0.7f, 1.4f);
         burst.StartSpeed = new Vector2(2.5f, 5.5f);
         burst.StartSize = new Vector2(0.05f, 0.11f);
