@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Zorvan;
+using Zorvan.Platform.Audio;
 using Zorvan.Platform.Hosting;
 using Zorvan.Platform.Rendering;
 using Zorvan.Platform.Rendering.Device;
@@ -110,6 +111,6 @@ internal static class GameProgram
     {
         new SceneRenderModule(),
         new UiWindowModule(),
-        // The audio device's module goes here.
+        new AudioDeviceModule(),
     };
 }
