@@ -12,6 +12,9 @@ public sealed class RenderStats
     /// <summary>Triangles in those draws.</summary>
     public int Triangles { get; internal set; }
 
+    /// <summary>Meshes uploaded to the GPU or refreshed there (changed since their last upload).</summary>
+    public int MeshUploads { get; internal set; }
+
     /// <summary>Milliseconds of the engine's own work: culling, sorting, skinning, building lines and particles, uploads prepared.</summary>
     public double PrepareMilliseconds { get; internal set; }
 

@@ -14,7 +14,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private const int MaxIndexedVertices = ushort.MaxValue;
     private readonly List<(WeakReference<Mesh> Mesh, GpuMesh Gpu)> _uploaded = new();
 
-    /// <summary>Mesh uploads and refreshes since the counter was last reset.</summary>
+    /// <summary>Mesh uploads and refreshes since the counter was last reset (each frame).</summary>
     public int Uploads;
 
     /// <summary>The GPU copy of <paramref name="mesh"/>, brought up to date; null when it has nothing to draw.</summary>

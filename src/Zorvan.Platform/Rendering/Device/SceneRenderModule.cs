@@ -61,6 +61,7 @@ public sealed partial class SceneRenderModule : IWindowModule
 
         _drawCalls = 0;
         _triangles = 0;
+        _meshes.Uploads = 0;
         if (_plan.Cameras.Count > 0) Submit(engine, world.Settings);
         if (++_frame % SweepEveryFrames == 0)
         {
@@ -73,6 +74,7 @@ public sealed partial class SceneRenderModule : IWindowModule
         stats.DrawStartedTimestamp = begin;
         stats.DrawCalls = _drawCalls;
         stats.Triangles = _triangles;
+        stats.MeshUploads = _meshes.Uploads;
         stats.PrepareMilliseconds = Stopwatch.GetElapsedTime(begin, planned).TotalMilliseconds;
         stats.SubmitMilliseconds = Stopwatch.GetElapsedTime(planned, end).TotalMilliseconds;
     }

@@ -51,6 +51,7 @@ public sealed class GalleryProbe : Component
         figures["allocatedBytesPerFrameMedian"] = Percentile(_allocated, 0.5);
         figures["drawCalls"] = stats.DrawCalls;
         figures["triangles"] = stats.Triangles;
+        figures["meshUploadsLastFrame"] = stats.MeshUploads;
     }
 
     private static double Percentile(List<double> values, double fraction)
