@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Zorvan.Platform.Rendering;
 
-/// <summary>Reads colours written in data files: [r, g, b] or [r, g, b, a] from 0 to 1, or "#RRGGBB[AA]".</summary>
+/// <summary>Reads colours written in data files: [r, g, b] or [r, g, b, a] from 0 to 1, "#RRGGBB[AA]", or {"r":..,"g":..,"b":..,"a":..}.</summary>
 public static class ColorJson
 {
     /// <summary>The colour in <paramref name="value"/>; throws <see cref="FormatException"/> when it is neither form.</summary>
@@ -28,7 +28,17 @@ public static class ColorJson
                     return new Color(c[0], c[1], c[2], c[3]);
                 }
                 break;
+            case JsonValueKind.Object:
+                return new Color(Part(value, "r", 0f), Part(value, "g", 0f), Part(value, "b", 0f), Part(value, "a", 1f));
         }
         throw new FormatException($"'{value.GetRawText()}' is not a colour: write [r, g, b], [r, g, b, a] or \"#RRGGBB[AA]\"");
+    }
+
+    private static float Part(JsonElement colour, string name, float fallback)
+    {
+        if (!colour.TryGetProperty(name, out var part)) return fallback;
+        if (part.ValueKind != JsonValueKind.Number || !part.TryGetSingle(out var value) || !float.IsFinite(value))
+            throw new FormatException($"'{colour.GetRawText()}' is not a colour: its parts must be numbers");
+        return value;
     }
 }

@@ -28,7 +28,7 @@ internal sealed partial class UiSystem
     {
         _engine = engine;
         engine.Resources.RegisterLoader<Sprite>([".json", ".png"], file => SpriteLoader.Load(file, engine.Log), threadSafe: true);
-        TemplateValues.RegisterConverter(ReadColor);
+        TemplateValues.RegisterConverter(ColorJson.Read);
     }
 
     /// <summary>The interface of the engine running on this thread.</summary>
@@ -112,29 +112,5 @@ internal sealed partial class UiSystem
         var go = new GameObject("EventSystem");
         go.AddComponent<EventSystem>();
         EngineObject.DontDestroyOnLoad(go);
-    }
-
-    /// <summary>Template colours: "#RRGGBB" or "#RRGGBBAA", [r, g, b] or [r, g, b, a] from 0 to 1, or {"r":..,"g":..,"b":..,"a":..}.</summary>
-    internal static Color ReadColor(JsonElement value)
-    {
-        switch (value.ValueKind)
-        {
-            case JsonValueKind.String:
-                if (Color.TryParseHex(value.GetString(), out var parsed)) return parsed;
-                throw new FormatException($"'{value.GetString()}' is not a colour (#RRGGBB or #RRGGBBAA)");
-            case JsonValueKind.Array:
-                int count = value.GetArrayLength();
-                if (count is < 3 or > 4) throw new FormatException($"a colour needs 3 or 4 numbers, not {count}");
-                Span<float> c = stackalloc float[4];
-                c[3] = 1f;
-                int i = 0;
-                foreach (var item in value.EnumerateArray()) c[i++] = item.GetSingle();
-                return new Color(c[0], c[1], c[2], c[3]);
-            case JsonValueKind.Object:
-                static float Read(JsonElement o, string name, float fallback) => o.TryGetProperty(name, out var v) ? v.GetSingle() : fallback;
-                return new Color(Read(value, "r", 0f), Read(value, "g", 0f), Read(value, "b", 0f), Read(value, "a", 1f));
-            default:
-                throw new FormatException($"'{value.GetRawText()}' is not a colour");
-        }
     }
 }

@@ -4,13 +4,13 @@ using Zorvan.Platform.Rendering;
 
 namespace Zorvan.Platform.UI;
 
-/// <summary>Reads colours in JSON assets the way templates read them (see <see cref="UiSystem.ReadColor"/>).</summary>
+/// <summary>Reads colours in JSON assets the way templates read them (see <see cref="ColorJson.Read"/>).</summary>
 internal sealed class ColorJsonConverter : JsonConverter<Color>
 {
     public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         using var document = JsonDocument.ParseValue(ref reader);
-        try { return UiSystem.ReadColor(document.RootElement); }
+        try { return ColorJson.Read(document.RootElement); }
         catch (FormatException e) { throw new JsonException(e.Message); }
     }
 
