@@ -151,7 +151,7 @@ public class MaterialTests
     [InlineData("[1, 0]")]
     [InlineData("[1, 0, \"x\"]")]
     [InlineData("\"#GG0000\"")]
-    [InlineData("{ \"r\": 1 }")]
+    [InlineData("{ \"r\": \"red\" }")]
     [InlineData("7")]
     public void Other_colour_values_are_refused(string json)
     {
