@@ -31,8 +31,9 @@ public sealed partial class PhysicsWorld
         Vector3 point, normal;
         if ((data.UsageMask & ContactData.MaskContact0) != 0)
         {
-            point = (contact.Position1 + contact.Position2).ToNumerics() * 0.5f;
-            normal = contact.Normal.ToNumerics();
+            point = (body1.Position + contact.RelativePosition1).ToNumerics();
+            // Jitter2's normal is the direction in which the solver pushes body 2: away from body 1.
+            normal = -contact.Normal.ToNumerics();
         }
         else
         {

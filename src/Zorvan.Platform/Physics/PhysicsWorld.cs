@@ -23,6 +23,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Solver substeps per fixed step.</summary>
     public const int Substeps = 2;
 
+    /// <summary>
+    /// Solver and relaxation iterations per substep. Jitter2's default (6, 4) leaves a driven
+    /// ragdoll standing on the ground trembling, never at rest; ten solver passes let it settle
+    /// (and sleep) for about the same cost, since fewer relaxation passes are needed.
+    /// </summary>
+    public static readonly (int Solver, int Relaxation) DefaultSolverIterations = (10, 2);
+
     private readonly Engine _engine;
     private readonly PhysicsContext _context;
     private readonly World _world;
@@ -44,6 +51,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             SubstepCount = Substeps,
             SolveMode = SolveMode.Deterministic,
+            SolverIterations = DefaultSolverIterations,
             Gravity = _context.Gravity.ToJitter(),
         };
         var filter = new ContactFilter(_context.Matrix, _triggers, _world.NarrowPhaseFilter);
@@ -82,6 +90,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         get => _world.Gravity.ToNumerics();
         set => _world.Gravity = value.ToJitter();
+    }
+
+    /// <summary>Solver and relaxation iterations per substep; more make stiff joints converge, at a cost.</summary>
+    public (int Solver, int Relaxation) SolverIterations
+    {
+        get => _world.SolverIterations;
+        set => _world.SolverIterations = (Math.Max(1, value.Solver), Math.Max(0, value.Relaxation));
     }
 
     /// <summary>True once the scene has unloaded.</summary>
