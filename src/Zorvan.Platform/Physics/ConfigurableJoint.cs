@@ -43,7 +43,10 @@ public sealed class ConfigurableJoint : Component
     internal JointConstraints? Built;
     internal bool WarnedNoBody;
 
-    /// <summary>The body this one is tied to; null ties it to the world.</summary>
+    /// <summary>
+    /// The body this one is tied to; null ties it to the world. While the connected body is inactive
+    /// the joint waits for it; once it is destroyed the joint holds nothing.
+    /// </summary>
     public Rigidbody? ConnectedBody
     {
         get => connectedBody;

@@ -90,8 +90,8 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < pending.Count; i++)
             {
                 var e = pending[i];
-                SendTrigger(e.A, e.B, e.Phase);
-                SendTrigger(e.B, e.A, e.Phase);
+                if (e.Silent != e.A) SendTrigger(e.A, e.B, e.Phase);
+                if (e.Silent != e.B) SendTrigger(e.B, e.A, e.Phase);
             }
         }
         finally

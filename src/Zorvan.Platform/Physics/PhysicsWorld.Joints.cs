@@ -76,8 +76,10 @@ public sealed partial class PhysicsWorld
             return false;
         }
         var connected = joint.ConnectedBody;
-        if (connected.Exists())
+        if (connected is not null)
         {
+            // A connected body that is gone does not leave the joint pinned to the world: it holds nothing.
+            if (connected.IsDestroyed) return true;
             if (connected.World != this || connected.Body is null) return false;
             if (connected == own)
             {
@@ -89,7 +91,6 @@ public sealed partial class PhysicsWorld
                 return false;
             }
         }
-        else connected = null;
         var built = JointConstraints.Create(_world, joint, own, connected);
         joint.Built = built;
         if (connected is not null && !joint.EnableCollision)

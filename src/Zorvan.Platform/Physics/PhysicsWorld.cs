@@ -163,7 +163,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             var joint = _joints[i];
             if (joint.Built is { } built && (built.Own == rb || built.Connected == rb)) TearDown(joint);
         }
-        for (int i = rb.Colliders.Count - 1; i >= 0; i--) Detach(rb.Colliders[i]);
+        // A body still enabled is leaving with its object, whose colliders are not told of their exits.
+        for (int i = rb.Colliders.Count - 1; i >= 0; i--) Detach(rb.Colliders[i], silent: rb.Enabled);
         _bodies.Remove(rb);
         var body = rb.Body;
         rb.Release();
@@ -184,7 +185,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     internal void RemoveCollider(Collider collider)
     {
         if (collider.World != this) return;
-        Detach(collider);
+        Detach(collider, silent: collider.Enabled);
         _pendingColliders.Remove(collider);
         _colliders.Remove(collider);
         ReleaseCollider(collider);
@@ -287,10 +288,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
-    /// <summary>Takes the collider's shape out of the world; it waits to be attached again.</summary>
-    private void Detach(Collider collider)
+    /// <summary>
+    /// Takes the collider's shape out of the world; it waits to be attached again. Its overlaps end
+    /// at once; with <paramref name="silent"/> only the other sides hear of it.
+    /// </summary>
+    private void Detach(Collider collider, bool silent = false)
     {
-        _triggers.Remove(collider);
+        _triggers.Remove(collider, silent);
         if (collider.Shape is { } shape)
         {
             _colliderByShapeId.Remove(shape.ShapeId);

@@ -66,14 +66,17 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Whether gravity pulls the body.</summary>
+    /// <summary>Whether gravity pulls the body; switching it on wakes a sleeping body so that it falls.</summary>
     public bool UseGravity
     {
         get => useGravity;
         set
         {
+            if (useGravity == value) return;
             useGravity = value;
-            if (Body is not null) Body.AffectedByGravity = value;
+            if (Body is null) return;
+            Body.AffectedByGravity = value;
+            if (value) Body.SetActivationState(true);
         }
     }
 

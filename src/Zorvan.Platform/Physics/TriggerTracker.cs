@@ -3,8 +3,11 @@ namespace Zorvan.Platform.Physics;
 /// <summary>What happened to an overlap between a trigger and another collider.</summary>
 internal enum TriggerPhase { Enter, Stay, Exit }
 
-/// <summary>One trigger event waiting to be delivered; <see cref="A"/> has the lower collider id.</summary>
-internal readonly record struct TriggerEvent(Collider A, Collider B, TriggerPhase Phase);
+/// <summary>
+/// One trigger event waiting to be delivered; <see cref="A"/> has the lower collider id. The side
+/// of <see cref="Silent"/> (a collider whose object is going away) is not told.
+/// </summary>
+internal readonly record struct TriggerEvent(Collider A, Collider B, TriggerPhase Phase, Collider? Silent = null);
 
 /// <summary>
 /// The overlaps involving trigger volumes, step by step. During a step the narrow phase records
@@ -79,8 +82,11 @@ internal sealed class TriggerTracker
         if (removed) Compact();
     }
 
-    /// <summary>Ends every overlap of <paramref name="collider"/>, queuing exits for those that had entered.</summary>
-    public void Remove(Collider collider)
+    /// <summary>
+    /// Ends every overlap of <paramref name="collider"/>, queuing exits for those that had entered;
+    /// with <paramref name="silent"/> the collider's own side is not told (its object is leaving).
+    /// </summary>
+    public void Remove(Collider collider, bool silent = false)
     {
         bool removed = false;
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pairs);
@@ -88,7 +94,7 @@ internal sealed class TriggerTracker
         {
             ref var pair = ref span[i];
             if (pair.A != collider && pair.B != collider) continue;
-            if (pair.Entered) Pending.Add(new TriggerEvent(pair.A, pair.B, TriggerPhase.Exit));
+            if (pair.Entered) Pending.Add(new TriggerEvent(pair.A, pair.B, TriggerPhase.Exit, silent ? collider : null));
             pair.Key = 0;
             removed = true;
         }

@@ -62,9 +62,10 @@ internal static class PhysicsScene
 internal sealed class ContactLog : Component
 {
     public readonly List<string> Entries = new();
-    public Collision? LastCollision;
     public Vector3 LastCollisionNormal;
     public Vector3 LastCollisionPoint;
+    public Vector3 LastRelativeVelocity;
+    public Rigidbody? LastCollisionBody;
 
     public int Count(string entry) => Entries.Count(e => e == entry);
 
@@ -77,5 +78,7 @@ internal sealed class ContactLog : Component
         Entries.Add("collide:" + collision.GameObject.Name);
         LastCollisionNormal = collision.GetContact(0).Normal;
         LastCollisionPoint = collision.GetContact(0).Point;
+        LastRelativeVelocity = collision.RelativeVelocity;
+        LastCollisionBody = collision.Rigidbody;
     }
 }
