@@ -74,7 +74,7 @@ public sealed class MeshCollider : Collider
             shape.CalculateMassInertia(out _, out _, out float volume);
             return volume > 1e-9f && float.IsFinite(volume) ? shape : NoVolume();
         }
-        catch (ArgumentException)
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
             return NoVolume();
         }

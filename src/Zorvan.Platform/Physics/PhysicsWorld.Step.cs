@@ -22,6 +22,8 @@ public sealed partial class PhysicsWorld
         FlushPending();
         PushColliders();
         PushBodies(deltaSeconds);
+        // After the bodies have been moved where scripts put them, so joints take hold in those poses.
+        if (_pendingJoints.Count > 0) BuildPendingJoints();
         _triggers.BeginStep();
         _world.Step(deltaSeconds, false);
         PullBodies();

@@ -192,15 +192,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         FlushTriggerExits();
     }
 
-    /// <summary>Attaches colliders and joints that are waiting; the step and queries call it first.</summary>
+    /// <summary>Attaches colliders that are waiting; the step and queries call it first.</summary>
     internal void FlushPending()
     {
-        if (_pendingColliders.Count > 0)
-        {
-            for (int i = 0; i < _pendingColliders.Count; i++) Attach(_pendingColliders[i]);
-            _pendingColliders.Clear();
-        }
-        if (_pendingJoints.Count > 0) BuildPendingJoints();
+        if (_pendingColliders.Count == 0) return;
+        for (int i = 0; i < _pendingColliders.Count; i++) Attach(_pendingColliders[i]);
+        _pendingColliders.Clear();
     }
 
     internal void OnColliderKindChanged(Collider collider)
@@ -245,9 +242,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         var rb = collider.FindBody();
         if (rb is not null && rb.World != this) rb = null;
         var scale = t.LossyScale;
-        var primitive = collider.CreatePrimitive(scale);
         collider.BuiltScale = scale;
         collider.BuiltVersion = collider.GeometryVersion;
+        var primitive = collider.CreatePrimitive(scale);
         if (primitive is null) return;
 
         JitterBody body;
