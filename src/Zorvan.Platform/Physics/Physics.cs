@@ -87,7 +87,8 @@ public static class Physics
                 continue;
             }
             // A second loaded scene: merge its hits into the nearest-first list.
-            var more = new RaycastHit[results.Length];
+            if (context.ScratchHits.Length < results.Length) context.ScratchHits = new RaycastHit[results.Length];
+            var more = context.ScratchHits.AsSpan(0, results.Length);
             int extra = world.RaycastAll(origin, unit, maxDistance, layerMask, hitTriggers, more);
             for (int i = 0; i < extra; i++) count = InsertByDistance(results, count, more[i]);
         }

@@ -20,6 +20,9 @@ internal sealed class PhysicsContext
     /// <summary>The worlds of the loaded scenes, oldest first.</summary>
     public List<PhysicsWorld> Worlds { get; } = new(2);
 
+    /// <summary>Room for one world's hits while merging the hits of several loaded scenes.</summary>
+    public RaycastHit[] ScratchHits { get; set; } = new RaycastHit[4];
+
     /// <summary>Whether ray casts report trigger volumes unless told otherwise.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 

@@ -90,6 +90,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < pending.Count; i++)
             {
                 var e = pending[i];
+                // An overlap a callback has just ended still gets its enter or stay: the exit follows in this pass.
                 if (e.Silent != e.A) SendTrigger(e.A, e.B, e.Phase);
                 if (e.Silent != e.B) SendTrigger(e.B, e.A, e.Phase);
             }

@@ -80,6 +80,15 @@ public sealed partial class PhysicsWorld
         {
             // A connected body that is gone does not leave the joint pinned to the world: it holds nothing.
             if (connected.IsDestroyed) return true;
+            if (connected.World is not null && connected.World != this)
+            {
+                if (!joint.WarnedNoBody)
+                {
+                    joint.WarnedNoBody = true;
+                    Log.Warning($"ConfigurableJoint on '{joint.Name}' is connected to a body of another scene; it holds nothing");
+                }
+                return false;
+            }
             if (connected.World != this || connected.Body is null) return false;
             if (connected == own)
             {

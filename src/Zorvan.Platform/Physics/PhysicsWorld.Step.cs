@@ -58,6 +58,8 @@ public sealed partial class PhysicsWorld
 
             if (collider.Body is { } rb)
             {
+                // On the body's own object the placement depends only on what was just compared.
+                if (!resized && collider.GameObject == rb.GameObject) continue;
                 if (!TryPlacementUnder(collider, rb, out var offset, out var rotation))
                 {
                     Reattach(collider);
@@ -210,10 +212,34 @@ public sealed partial class PhysicsWorld
             var orientation = body.Orientation;
             if (Same(position, rb.PulledPosition) && Same(orientation, rb.PulledOrientation)) continue;
             var t = rb.Transform;
-            t.SetPositionAndRotation(position.ToNumerics(), orientation.ToNumerics());
+            SetWorldPose(t, position.ToNumerics(), orientation.ToNumerics());
             rb.WrittenPosition = t.Position;
             rb.WrittenRotation = t.Rotation;
         }
+    }
+
+    /// <summary>
+    /// Sets a transform's world pose through its local values, using the parent's rotation and
+    /// scale rather than inverting its matrix (this runs for every moving body every step).
+    /// </summary>
+    private static void SetWorldPose(Transform t, Vector3 position, Quaternion rotation)
+    {
+        var parent = t.Parent;
+        if (parent is null)
+        {
+            t.LocalPosition = position;
+            t.LocalRotation = rotation;
+            return;
+        }
+        var scale = parent.LossyScale;
+        if (scale.X == 0f || scale.Y == 0f || scale.Z == 0f)
+        {
+            t.SetPositionAndRotation(position, rotation);
+            return;
+        }
+        var inverse = Quaternion.Conjugate(parent.Rotation);
+        t.LocalPosition = Vector3.Transform(position - parent.Position, inverse) / scale;
+        t.LocalRotation = inverse * rotation;
     }
 
     private void SortBodiesByDepth()

@@ -244,6 +244,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         var scale = t.LossyScale;
         collider.BuiltScale = scale;
         collider.BuiltVersion = collider.GeometryVersion;
+        if (rb is not null)
+        {
+            collider.Body = rb;
+            rb.Colliders.Add(collider);
+        }
         var primitive = collider.CreatePrimitive(scale);
         if (primitive is null) return;
 
@@ -278,8 +283,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _colliderByShapeId[shape.ShapeId] = collider;
         if (rb is not null)
         {
-            collider.Body = rb;
-            rb.Colliders.Add(collider);
             ApplyMaterial(body, rb.Colliders);
             ApplyMass(rb);
         }

@@ -185,9 +185,29 @@ public class TriggerEventTests
         Assert.Equal(0, t.Engine.UnhandledExceptionCount);
     }
 
+    [Fact]
+    public void An_overlap_ended_by_an_earlier_callback_of_the_same_step_still_enters_before_it_exits()
+    {
+        using var t = new TestEngine();
+        var zone = PhysicsScene.TriggerBox(Vector3.Zero, new Vector3(4, 4, 4));
+        var first = PhysicsScene.Ball(new Vector3(-1, 0, 0), name: "First");
+        var second = PhysicsScene.Ball(new Vector3(1, 0, 0), name: "Second");
+        first.UseGravity = second.UseGravity = false;
+        zone.GameObject.AddComponent<DeactivateOnEnter>().Only = "First";
+        var log = zone.GameObject.AddComponent<ContactLog>();
+        t.Steps(3);
+        Assert.False(first.GameObject.ActiveSelf);
+        Assert.Equal(new[] { "enter:First", "enter:Second", "exit:First", "stay:Second", "stay:Second" }, log.Entries);
+    }
+
     private sealed class DeactivateOnEnter : Component
     {
-        protected override void OnTriggerEnter(Collider other) => other.GameObject.SetActive(false);
+        public string? Only;
+
+        protected override void OnTriggerEnter(Collider other)
+        {
+            if (Only is null || other.Name == Only) other.GameObject.SetActive(false);
+        }
     }
 
     private sealed class ExitSpeed : Component
