@@ -13,8 +13,10 @@ namespace Zorvan.Platform.Physics;
 /// </summary>
 /// <remarks>
 /// Disabling the collider, deactivating or destroying its object takes it out of the world at once
-/// and ends its overlaps (trigger exits are raised then). Changes of size, centre or placement
-/// under its body take effect at the next fixed step.
+/// and ends its overlaps: trigger exits are raised then, to the other side only when the collider's
+/// own object is going away. Changes of size, centre or placement under its body take effect at
+/// the next fixed step. Pairs of which neither collider is on a dynamic body (static scenery,
+/// kinematic bodies) are never tested, so they raise no trigger events.
 /// </remarks>
 public abstract class Collider : Component
 {

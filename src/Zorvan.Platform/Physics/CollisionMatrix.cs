@@ -1,7 +1,7 @@
 namespace Zorvan.Platform.Physics;
 
 /// <summary>Which of the 32 layers collide with which; every pair collides until told otherwise.</summary>
-public sealed class CollisionMatrix
+internal sealed class CollisionMatrix
 {
     // Bit b of _ignored[a] set means layers a and b pass each other.
     private readonly uint[] _ignored = new uint[32];
@@ -25,13 +25,6 @@ public sealed class CollisionMatrix
 
     /// <summary>True when colliders on the two layers collide (and raise trigger events).</summary>
     public bool Collides(int a, int b) => (uint)a > 31 || (uint)b > 31 || (_ignored[a] & (1u << b)) == 0;
-
-    /// <summary>The mask of layers that collide with <paramref name="layer"/>.</summary>
-    public int CollisionMaskOf(int layer)
-    {
-        Check(layer);
-        return (int)~_ignored[layer];
-    }
 
     private static void Check(int layer)
     {

@@ -164,7 +164,8 @@ public sealed partial class PhysicsWorld
 
     private static void MoveByScript(Rigidbody rb, Jitter2.Dynamics.RigidBody body, Vector3 position, Quaternion rotation, float dt)
     {
-        if (body.MotionType == MotionType.Kinematic)
+        // A sweep could not move a body along its frozen axes, so a constrained body jumps instead.
+        if (body.MotionType == MotionType.Kinematic && rb.Constraints == RigidbodyConstraints.None)
         {
             var delta = position - body.Position.ToNumerics();
             if (delta.Length() <= SweepLimit)

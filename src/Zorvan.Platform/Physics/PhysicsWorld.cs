@@ -126,8 +126,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _world.Dispose();
     }
 
-    internal World Jitter => _world;
-
     internal void AddBody(Rigidbody rb)
     {
         if (_disposed || rb.World is not null) return;

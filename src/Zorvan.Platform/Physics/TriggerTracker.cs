@@ -101,13 +101,6 @@ internal sealed class TriggerTracker
         if (removed) Compact();
     }
 
-    /// <summary>True when the two colliders are known to overlap.</summary>
-    public bool Contains(Collider a, Collider b)
-    {
-        if (a.Id > b.Id) (a, b) = (b, a);
-        return _indexByKey.ContainsKey(KeyOf(a, b));
-    }
-
     private static long KeyOf(Collider a, Collider b) => ((long)a.Id << 32) | (uint)b.Id;
 
     // Keeps the surviving pairs in their first-met order so events stay in a repeatable order.
