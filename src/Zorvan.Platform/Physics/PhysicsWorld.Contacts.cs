@@ -42,8 +42,15 @@ public sealed partial class PhysicsWorld
             normal = between.LengthSquared() > 1e-12f ? Vector3.Normalize(between) : Vector3.UnitY;
         }
         var relative = (body2.Velocity - body1.Velocity).ToNumerics();
-        _collisions.Add(new CollisionEvent(a, b, point, normal, relative));
+        // Events go out ordered by collider ids: the narrow phase's order differs from run to run.
+        if (a.Id > b.Id) (a, b, normal, relative) = (b, a, -normal, -relative);
+        var e = new CollisionEvent(a, b, point, normal, relative);
+        int index = _collisions.Count;
+        while (index > 0 && IsAfter(_collisions[index - 1], e)) index--;
+        _collisions.Insert(index, e);
     }
+
+    private static bool IsAfter(in CollisionEvent x, in CollisionEvent y) => x.A.Id > y.A.Id || (x.A.Id == y.A.Id && x.B.Id > y.B.Id);
 
     private static JitterBody? BodyOf(Collider collider) => collider.Body?.Body ?? collider.StaticBody;
 

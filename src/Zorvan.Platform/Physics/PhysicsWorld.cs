@@ -256,7 +256,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         if (rb is not null)
         {
             body = rb.Body!;
-            (offset, rotation) = PlacementUnder(collider, rb);
+            TryPlacementUnder(collider, rb, out offset, out rotation);
         }
         else
         {
@@ -340,19 +340,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             body.Restitution = collider.Bounciness;
             return;
         }
-    }
-
-    /// <summary>Where a collider's primitive sits in its body's frame: the offset and the turn.</summary>
-    private static (Vector3 Offset, Quaternion Rotation) PlacementUnder(Collider collider, Rigidbody rb)
-    {
-        var t = collider.Transform;
-        var scaledCenter = collider.LocalCenter * t.LossyScale;
-        if (collider.GameObject == rb.GameObject) return (scaledCenter, collider.PrimitiveRotation);
-        var bodyTransform = rb.Transform;
-        var inverse = Quaternion.Inverse(bodyTransform.Rotation);
-        var relativeRotation = Quaternion.Normalize(inverse * t.Rotation);
-        var relativePosition = Vector3.Transform(t.Position - bodyTransform.Position, inverse);
-        return (relativePosition + Vector3.Transform(scaledCenter, relativeRotation), Quaternion.Normalize(relativeRotation * collider.PrimitiveRotation));
     }
 
     private static int DepthOf(Transform t)

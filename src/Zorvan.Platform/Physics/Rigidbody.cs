@@ -312,6 +312,8 @@ public sealed class Rigidbody : Component
         Body = null;
         World = null;
         Swept = false;
+        Colliders.Clear();
+        NoCollisionWith.Clear();
         _velocity = Vector3.Zero;
         _angularVelocity = Vector3.Zero;
         PendingForce = Vector3.Zero;

@@ -12,9 +12,10 @@ internal readonly record struct TriggerEvent(Collider A, Collider B, TriggerPhas
 /// <summary>
 /// The overlaps involving trigger volumes, step by step. During a step the narrow phase records
 /// each overlapping pair; after it, the recorded set is compared with the known pairs to produce
-/// enter (new pair), stay (pair seen again) and exit (pair gone) events, in the order the pairs
-/// first met. A pair that could not have been tested this step (neither body awake) is kept, so
-/// sleep never counts as leaving. Removing a collider ends its pairs with exits at once.
+/// enter (new pair), stay (pair seen again) and exit (pair gone) events, ordered by the colliders'
+/// ids (the order they joined the world), since the narrow phase's own order differs from run to
+/// run. A pair that could not have been tested this step (neither body awake) is kept, so sleep
+/// never counts as leaving. Removing a collider ends its pairs with exits at once.
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -29,6 +30,7 @@ internal sealed class TriggerTracker
 
     private readonly List<Pair> _pairs = new(32);
     private readonly Dictionary<long, int> _indexByKey = new(32);
+    private bool _unsorted;
 
     /// <summary>Events produced and not yet delivered, oldest first.</summary>
     public List<TriggerEvent> Pending { get; } = new(32);
@@ -54,6 +56,7 @@ internal sealed class TriggerTracker
             span[index].Seen = true;
             return;
         }
+        if (_pairs.Count > 0 && _pairs[^1].Key > key) _unsorted = true;
         _indexByKey[key] = _pairs.Count;
         _pairs.Add(new Pair { Key = key, A = a, B = b, Seen = true });
     }
@@ -64,6 +67,7 @@ internal sealed class TriggerTracker
     /// </summary>
     public void EndStep(Func<Collider, Collider, bool> untested)
     {
+        if (_unsorted) SortByKey();
         bool removed = false;
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pairs);
         for (int i = 0; i < span.Length; i++)
@@ -103,7 +107,26 @@ internal sealed class TriggerTracker
 
     private static long KeyOf(Collider a, Collider b) => ((long)a.Id << 32) | (uint)b.Id;
 
-    // Keeps the surviving pairs in their first-met order so events stay in a repeatable order.
+    // Insertion sort: new pairs are few and the rest are in order already.
+    private void SortByKey()
+    {
+        _unsorted = false;
+        for (int i = 1; i < _pairs.Count; i++)
+        {
+            var pair = _pairs[i];
+            int j = i - 1;
+            while (j >= 0 && _pairs[j].Key > pair.Key)
+            {
+                _pairs[j + 1] = _pairs[j];
+                j--;
+            }
+            _pairs[j + 1] = pair;
+        }
+        _indexByKey.Clear();
+        for (int i = 0; i < _pairs.Count; i++) _indexByKey[_pairs[i].Key] = i;
+    }
+
+    // Keeps the surviving pairs in their order so events stay in a repeatable order.
     private void Compact()
     {
         int write = 0;

@@ -48,21 +48,55 @@ public sealed class RagdollArenaMonitor : Component
     /// <summary>Bytes allocated on the main thread per fixed step once the ragdolls have recovered from the shove.</summary>
     public double SteadyAllocatedBytesPerStep => _stepsSinceWarmUp <= SteadySteps - WarmUpSteps ? 0 : (double)(_allocatedLast - _allocatedAtSteady) / (_stepsSinceWarmUp - (SteadySteps - WarmUpSteps));
 
-    /// <summary>Median wall-clock milliseconds of a physics step.</summary>
-    public double StepMillisecondsMedian()
+    /// <summary>The wall-clock milliseconds of a physics step below which <paramref name="fraction"/> of the steps fall (0.5: the median).</summary>
+    public double StepMillisecondsQuantile(double fraction)
     {
         if (_stepCount == 0) return 0;
         var copy = _stepMilliseconds.AsSpan(0, _stepCount).ToArray();
         Array.Sort(copy);
-        return copy[copy.Length / 2];
+        return copy[Math.Clamp((int)(fraction * copy.Length), 0, copy.Length - 1)];
     }
 
-    protected override void Awake()
+    /// <summary>Mean head height now.</summary>
+    public float HeadHeightNow()
     {
         float sum = 0f;
         foreach (var ragdoll in Ragdolls) sum += ragdoll.Head.Transform.Position.Y;
-        HeadHeightStart = Ragdolls.Count == 0 ? 0f : sum / Ragdolls.Count;
+        return Ragdolls.Count == 0 ? 0f : sum / Ragdolls.Count;
     }
+
+    /// <summary>A hash of every body's pose bits now: equal in two runs only when the runs are bit-identical.</summary>
+    public string PoseChecksum()
+    {
+        ulong hash = 14695981039346656037UL;
+        foreach (var ragdoll in Ragdolls)
+        {
+            for (int i = 0; i < ragdoll.Bodies.Count; i++)
+            {
+                var t = ragdoll.Bodies[i].Transform;
+                var p = t.Position;
+                var r = t.Rotation;
+                foreach (float f in new[] { p.X, p.Y, p.Z, r.X, r.Y, r.Z, r.W })
+                    hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(f)) * 1099511628211UL;
+            }
+        }
+        return hash.ToString("x16");
+    }
+
+    /// <summary>Number of ragdolls whose bodies are all asleep now: they have come to rest.</summary>
+    public int RagdollsAtRest()
+    {
+        int count = 0;
+        foreach (var ragdoll in Ragdolls)
+        {
+            bool resting = true;
+            for (int i = 0; i < ragdoll.Bodies.Count; i++) resting &= ragdoll.Bodies[i].IsSleeping();
+            if (resting) count++;
+        }
+        return count;
+    }
+
+    protected override void Awake() => HeadHeightStart = HeadHeightNow();
 
     protected override void FixedUpdate()
     {

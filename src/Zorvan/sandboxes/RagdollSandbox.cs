@@ -32,14 +32,26 @@ public sealed class RagdollSandbox : ISandbox
         monitorObject.SetActive(true);
     }
 
+    private int BodyCount()
+    {
+        int count = 0;
+        foreach (var ragdoll in _monitor!.Ragdolls) count += ragdoll.Bodies.Count;
+        return count;
+    }
+
     public void ReportFigures(IDictionary<string, object> figures)
     {
         if (_monitor is null) return;
         figures["headHeightStart"] = Math.Round(_monitor.HeadHeightStart, 4);
         figures["headHeightMin"] = Math.Round(_monitor.HeadHeightMin, 4);
-        figures["stepMsMedian"] = Math.Round(_monitor.StepMillisecondsMedian(), 4);
+        figures["headHeightEnd"] = Math.Round(_monitor.HeadHeightNow(), 4);
+        figures["ragdollsAtRestAtEnd"] = _monitor.RagdollsAtRest();
+        figures["poseChecksum"] = _monitor.PoseChecksum();
+        figures["stepMsMedian"] = Math.Round(_monitor.StepMillisecondsQuantile(0.5), 4);
+        figures["stepMsP90"] = Math.Round(_monitor.StepMillisecondsQuantile(0.9), 4);
         figures["steps"] = _monitor.Steps;
-        figures["bodies"] = _monitor.Ragdolls.Count * 17;
+        figures["bodies"] = BodyCount();
+        figures["shoveSpeed"] = _monitor.ShoveSpeed;
         figures["shoved"] = _monitor.Shoved;
         figures["allocatedBytesPerStep"] = Math.Round(_monitor.SteadyAllocatedBytesPerStep, 2);
         figures["allocatedBytesAfterWarmUp"] = _monitor.AllocatedBytesAfterWarmUp;

@@ -186,7 +186,7 @@ public class TriggerEventTests
     }
 
     [Fact]
-    public void An_overlap_ended_by_an_earlier_callback_of_the_same_step_still_enters_before_it_exits()
+    public void Overlaps_begun_in_one_step_enter_in_creation_order_and_one_ended_by_a_callback_still_enters_before_it_exits()
     {
         using var t = new TestEngine();
         var zone = PhysicsScene.TriggerBox(Vector3.Zero, new Vector3(4, 4, 4));
