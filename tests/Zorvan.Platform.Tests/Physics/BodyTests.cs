@@ -169,9 +169,3 @@ public class BodyTests
         Assert.Equal(3, t.Lines.Count(l => l.Level == LogLevel.Warning));
     }
 }
-
-internal sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
-{
-    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-    public int GetHashCode(Vector3 v) => 0;
-}
