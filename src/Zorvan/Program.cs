@@ -49,6 +49,9 @@ internal static class GameProgram
 
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? EngineOptions.DefaultDataDirectory());
         Directory.CreateDirectory(dataDirectory);
+        // The methods compiled by the last run are compiled again on idle cores while this one starts.
+        System.Runtime.ProfileOptimization.SetProfileRoot(dataDirectory);
+        System.Runtime.ProfileOptimization.StartProfile(options.Sandbox is null ? "game.jitprofile" : "sandbox-" + options.Sandbox + ".jitprofile");
         var report = new RunReport();
         RunReport.Current = report;
         var wall = Stopwatch.StartNew();

@@ -1,4 +1,5 @@
 using System.Collections;
+using Zorvan.Platform.Physics;
 
 namespace Zorvan.Platform.Runtime;
 
@@ -17,6 +18,11 @@ namespace Zorvan.Platform.Runtime;
 /// <item><see cref="LateUpdate"/>: once a frame after all per-frame hooks, routines and tweens.</item>
 /// <item><see cref="OnDestroy"/>: once, when the component or its object is removed at the end of a
 /// frame or with its scene. Routines started on the component are gone by then.</item>
+/// <item><see cref="OnTriggerEnter"/>, <see cref="OnTriggerStay"/>, <see cref="OnTriggerExit"/>,
+/// <see cref="OnCollisionEnter"/>: after each physics step, on every active and enabled component of
+/// the objects involved (the collider's object and, when different, its body's object). Stay runs on
+/// every later step while the overlap lasts; exit also runs at once when a collider is disabled,
+/// deactivated or destroyed inside a trigger.</item>
 /// </list>
 /// </summary>
 public abstract class Component : EngineObject
@@ -63,6 +69,10 @@ public abstract class Component : EngineObject
     protected virtual void LateUpdate() { }
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerStay(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
 
     internal void InvokeAwake() => Awake();
     internal void InvokeOnEnable() => OnEnable();
@@ -72,6 +82,10 @@ public abstract class Component : EngineObject
     internal void InvokeLateUpdate() => LateUpdate();
     internal void InvokeOnDisable() => OnDisable();
     internal void InvokeOnDestroy() => OnDestroy();
+    internal void InvokeOnTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void InvokeOnTriggerStay(Collider other) => OnTriggerStay(other);
+    internal void InvokeOnTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void InvokeOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);
 
     /// <summary>Starts a routine owned by this component; its first part runs at once.</summary>
     public Routine StartCoroutine(IEnumerator routine) => Engine.Current.Routines.Start(this, routine);

@@ -1,0 +1,273 @@
+using System.Diagnostics;
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Zorvan.Platform.Runtime;
+
+namespace Zorvan.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// A kinematic body whose transform a script moved by at most this much since the last step is
+    /// swept there (moving at the velocity that gets it there); further moves are jumps.
+    /// </summary>
+    public const float SweepLimit = 1f;
+
+    /// <summary>Advances the world by one fixed step and delivers the step's contact events.</summary>
+    public void Step(float deltaSeconds)
+    {
+        if (_disposed || deltaSeconds <= 0f) return;
+        long start = Stopwatch.GetTimestamp();
+        FlushPending();
+        PushColliders();
+        PushBodies(deltaSeconds);
+        // After the bodies have been moved where scripts put them, so joints take hold in those poses.
+        if (_pendingJoints.Count > 0) BuildPendingJoints();
+        _triggers.BeginStep();
+        _world.Step(deltaSeconds, false);
+        PullBodies();
+        _triggers.EndStep(_untested);
+        StepCount++;
+        LastStepSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        DeliverContacts();
+    }
+
+    /// <summary>Applies changes of size, centre, scale and placement of colliders, and moves of static ones.</summary>
+    private void PushColliders()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (collider.NeedsAttach) continue;
+            var t = collider.Transform;
+            var scale = t.LossyScale;
+            bool resized = scale != collider.BuiltScale || collider.GeometryVersion != collider.BuiltVersion;
+            var shape = collider.Shape;
+            if (shape is null || (resized && !collider.ResizePrimitive(shape.OriginalShape, scale)))
+            {
+                // Made anew at once (a hull with new points, or a volume that was empty before).
+                if (resized || shape is not null) Reattach(collider);
+                continue;
+            }
+            if (resized)
+            {
+                collider.BuiltScale = scale;
+                collider.BuiltVersion = collider.GeometryVersion;
+            }
+
+            if (collider.Body is { } rb)
+            {
+                // On the body's own object the placement depends only on what was just compared.
+                if (!resized && collider.GameObject == rb.GameObject) continue;
+                if (!TryPlacementUnder(collider, rb, out var offset, out var rotation))
+                {
+                    Reattach(collider);
+                    continue;
+                }
+                if (resized || offset != collider.BuiltOffset || rotation != collider.BuiltRotation)
+                {
+                    Place(collider, shape, offset, rotation);
+                    if (!collider.IsTrigger) rb.MassDirty = true;
+                }
+            }
+            else if (collider.StaticBody is { } body)
+            {
+                var position = t.Position;
+                var rotation = t.Rotation;
+                if (position != collider.StaticPosition || rotation != collider.StaticRotation)
+                {
+                    body.Position = position.ToJitter();
+                    body.Orientation = rotation.ToJitter();
+                    collider.StaticPosition = position;
+                    collider.StaticRotation = rotation;
+                }
+                if (resized) Place(collider, shape, collider.LocalCenter * scale, collider.PrimitiveRotation);
+            }
+        }
+    }
+
+    private void Reattach(Collider collider)
+    {
+        Detach(collider);
+        _pendingColliders.Remove(collider);
+        Attach(collider);
+    }
+
+    private void Place(Collider collider, ColliderShape shape, Vector3 offset, Quaternion rotation)
+    {
+        shape.Transformation = JitterConversion.ToJitterMatrix(rotation, Vector3.One);
+        shape.Translation = offset.ToJitter();
+        collider.BuiltOffset = offset;
+        collider.BuiltRotation = rotation;
+        if (shape.RigidBody is not null) _world.DynamicTree.Update(shape);
+    }
+
+    /// <summary>
+    /// The primitive's place in its body's frame, composed from local transforms only, so that a
+    /// collider fixed under a moving body gives the same answer every step. False when the collider
+    /// is no longer under that body.
+    /// </summary>
+    private static bool TryPlacementUnder(Collider collider, Rigidbody rb, out Vector3 offset, out Quaternion rotation)
+    {
+        var bodyTransform = rb.Transform;
+        var point = collider.LocalCenter;
+        rotation = collider.PrimitiveRotation;
+        for (var n = collider.Transform; n != bodyTransform; n = n.Parent)
+        {
+            if (n is null)
+            {
+                offset = default;
+                return false;
+            }
+            point = n.LocalPosition + Vector3.Transform(n.LocalScale * point, n.LocalRotation);
+            rotation = n.LocalRotation * rotation;
+        }
+        offset = point * bodyTransform.LossyScale;
+        rotation = Quaternion.Normalize(rotation);
+        return true;
+    }
+
+    /// <summary>Pushes what scripts did since the last step (moves, forces, mass) into the bodies.</summary>
+    private void PushBodies(float dt)
+    {
+        SortBodiesByDepth();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            var t = rb.Transform;
+            var position = t.Position;
+            var rotation = t.Rotation;
+            if (position != rb.WrittenPosition || rotation != rb.WrittenRotation)
+            {
+                MoveByScript(rb, body, position, rotation, dt);
+                rb.WrittenPosition = position;
+                rb.WrittenRotation = rotation;
+            }
+            if (rb.PendingForce != Vector3.Zero)
+            {
+                rb.ApplyLinearImpulse(rb.PendingForce * dt);
+                rb.PendingForce = Vector3.Zero;
+            }
+            if (rb.PendingTorque != Vector3.Zero)
+            {
+                rb.ApplyAngularImpulse(rb.PendingTorque * dt);
+                rb.PendingTorque = Vector3.Zero;
+            }
+            if (rb.MassDirty) ApplyMass(rb);
+            rb.WasActive = body.IsActive;
+            rb.PulledPosition = body.Position;
+            rb.PulledOrientation = body.Orientation;
+        }
+    }
+
+    private static void MoveByScript(Rigidbody rb, Jitter2.Dynamics.RigidBody body, Vector3 position, Quaternion rotation, float dt)
+    {
+        // A sweep could not move a body along its frozen axes, so a constrained body jumps instead.
+        if (body.MotionType == MotionType.Kinematic && rb.Constraints == RigidbodyConstraints.None)
+        {
+            var delta = position - body.Position.ToNumerics();
+            if (delta.Length() <= SweepLimit)
+            {
+                rb.Swept = true;
+                rb.SweptSavedVelocity = body.Velocity;
+                rb.SweptSavedAngularVelocity = body.AngularVelocity;
+                body.Velocity = (delta / dt).ToJitter();
+                body.AngularVelocity = (AngularVelocityBetween(body.Orientation.ToNumerics(), rotation, dt)).ToJitter();
+                return;
+            }
+        }
+        body.Position = position.ToJitter();
+        body.Orientation = Quaternion.Normalize(rotation).ToJitter();
+    }
+
+    /// <summary>The angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/>.</summary>
+    internal static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0f) delta = Quaternion.Negate(delta);
+        float sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) * (angle / (sinHalf * dt));
+    }
+
+    /// <summary>Writes the solved poses back to the transforms, parents first.</summary>
+    private void PullBodies()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.Swept) continue;
+            rb.Body!.Velocity = rb.SweptSavedVelocity;
+            rb.Body.AngularVelocity = rb.SweptSavedAngularVelocity;
+            rb.Swept = false;
+        }
+        ProjectJoints();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            var position = body.Position;
+            var orientation = body.Orientation;
+            if (Same(position, rb.PulledPosition) && Same(orientation, rb.PulledOrientation)) continue;
+            var t = rb.Transform;
+            SetWorldPose(t, position.ToNumerics(), orientation.ToNumerics());
+            rb.WrittenPosition = t.Position;
+            rb.WrittenRotation = t.Rotation;
+        }
+    }
+
+    /// <summary>
+    /// Sets a transform's world pose through its local values, using the parent's rotation and
+    /// scale rather than inverting its matrix (this runs for every moving body every step).
+    /// </summary>
+    private static void SetWorldPose(Transform t, Vector3 position, Quaternion rotation)
+    {
+        var parent = t.Parent;
+        if (parent is null)
+        {
+            t.LocalPosition = position;
+            t.LocalRotation = rotation;
+            return;
+        }
+        var scale = parent.LossyScale;
+        if (scale.X == 0f || scale.Y == 0f || scale.Z == 0f)
+        {
+            t.SetPositionAndRotation(position, rotation);
+            return;
+        }
+        var inverse = Quaternion.Conjugate(parent.Rotation);
+        t.LocalPosition = Vector3.Transform(position - parent.Position, inverse) / scale;
+        t.LocalRotation = inverse * rotation;
+    }
+
+    private void SortBodiesByDepth()
+    {
+        bool sorted = true;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            rb.Depth = DepthOf(rb.Transform);
+            if (i > 0 && _bodies[i - 1].Depth > rb.Depth) sorted = false;
+        }
+        if (sorted) return;
+        // Insertion sort keeps equal depths in their order, so the result is repeatable.
+        for (int i = 1; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            int j = i - 1;
+            while (j >= 0 && _bodies[j].Depth > rb.Depth)
+            {
+                _bodies[j + 1] = _bodies[j];
+                j--;
+            }
+            _bodies[j + 1] = rb;
+        }
+    }
+
+    private static bool Same(in JVector a, in JVector b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z;
+
+    private static bool Same(in JQuaternion a, in JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Zorvan.Platform.Physics;
+using Zorvan.Platform.Runtime;
+using Zorvan.Platform.Tests.Support;
+
+namespace Zorvan.Platform.Tests.Physics;
+
+using Physics = Zorvan.Platform.Physics.Physics;
+
+public class PhysicsAllocationTests
+{
+    /// <summary>Swings its kinematic body back and forth and casts a ground ray every fixed step.</summary>
+    private sealed class Swinger : Component
+    {
+        private readonly RaycastHit[] _hits = new RaycastHit[1];
+        public int Hits;
+        protected override void FixedUpdate()
+        {
+            var body = GetComponent<Rigidbody>()!;
+            body.Velocity = new Vector3(3f * MathF.Sin((float)Engine.Current.Time.FixedTime * 2f), 0f, 0f);
+            Hits += Physics.RaycastNonAlloc(Transform.Position, -Vector3.UnitY, _hits, 10f);
+        }
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Events;
+        protected override void OnTriggerEnter(Collider other) => Events++;
+        protected override void OnTriggerStay(Collider other) => Events++;
+        protected override void OnTriggerExit(Collider other) => Events++;
+        protected override void OnCollisionEnter(Collision collision) => Events++;
+    }
+
+    [Fact]
+    public void Physics_steps_allocate_nothing_once_running()
+    {
+        using var t = new TestEngine();
+        PhysicsScene.Ground();
+        var counter = PhysicsScene.TriggerBox(new Vector3(0, 1.5f, 0), new Vector3(1, 1, 1)).GameObject.AddComponent<Counter>();
+        var anchor = PhysicsScene.Box(new Vector3(0, 4, 0), new Vector3(0.2f, 0.2f, 0.2f), name: "Anchor");
+        anchor.IsKinematic = true;
+        var swinger = anchor.GameObject.AddComponent<Swinger>();
+        var previous = anchor;
+        for (int i = 0; i < 4; i++)
+        {
+            var link = PhysicsScene.Box(previous.Transform.Position - new Vector3(0, 0.6f, 0), new Vector3(0.2f, 0.5f, 0.2f), name: "Link");
+            var joint = link.GameObject.AddComponent<ConfigurableJoint>();
+            joint.ConnectedBody = previous;
+            joint.Anchor = new Vector3(0, 0.3f, 0);
+            joint.XMotion = joint.YMotion = joint.ZMotion = ConfigurableJointMotion.Locked;
+            joint.AngularXDrive = joint.AngularYZDrive = new JointDrive(50f, 2f);
+            link.GameObject.AddComponent<Counter>();
+            previous = link;
+        }
+        var resting = PhysicsScene.Box(new Vector3(3, 0.25f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        resting.GameObject.AddComponent<Counter>();
+
+        t.Steps(400);
+        int eventsBefore = counter.Events;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.Steps(400);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(counter.Events > eventsBefore, "the chain kept passing through the zone");
+        Assert.True(swinger.Hits > 0);
+        Assert.Equal(0, allocated);
+    }
+}
