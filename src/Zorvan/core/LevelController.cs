@@ -1,0 +1,6 @@
+using Zorvan.Platform.Runtime;
+
+namespace Zorvan;
+
+/// <summary>Marks the root of a level template; it carries no behaviour.</summary>
+public sealed class LevelController : Component;
