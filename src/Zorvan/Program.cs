@@ -67,6 +67,7 @@ internal static class GameProgram
         engine.App.NetworkReachable = !options.Offline;
         engine.Log.Write(LogLevel.Information, $"Zorvan starting: data in {dataDirectory}, seed {options.Seed}{(options.Headless ? ", headless" : "")}");
 
+        RunGoals.QuitAfterClaimedRewards = options.Levels;
         if (options.Level is int level)
         {
             engine.Prefs.SetInt(CurrentLevelKey, level);

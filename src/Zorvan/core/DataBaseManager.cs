@@ -1,0 +1,194 @@
+using CoreUI;
+using KelmoraSDK;
+using Zorvan;
+using Zorvan.Platform.Runtime;
+
+namespace DataCore;
+
+/// <summary>
+/// The player's lasting data: money, level progress, owned and selected weapons and blade colours,
+/// the sound, music and vibration switches and the rate-popup marks. Every value lives in the
+/// preference store under the keys of <see cref="PlayerDataKeys"/>; nothing is kept in memory, so
+/// each getter reads the store and each setter writes it. The preference operations are static
+/// (usable while no instance is registered); the instance holds the two catalogues through which
+/// ids become templates and materials.
+/// </summary>
+public sealed class DataBaseManager : KelSingleton<DataBaseManager>
+{
+    /// <summary>The weapon catalogue.</summary>
+    public WeaponData? weaponData;
+
+    /// <summary>The blade colour catalogue.</summary>
+    public WeaponColorData? weaponColorData;
+
+    // --- Money ---
+
+    /// <summary>The stored money.</summary>
+    public static int Money
+    {
+        get => Prefs.GetInt(PlayerDataKeys.Money, 0);
+        set => SetInt(PlayerDataKeys.Money, value, flush: true);
+    }
+
+    /// <summary>The stored money.</summary>
+    public static int GetMoney() => Money;
+
+    /// <summary>Stores <paramref name="money"/> and writes it to disk.</summary>
+    public static void SetMoney(int money) => Money = money;
+
+    /// <summary>Credits <paramref name="value"/> and lets <paramref name="moneyUi"/> count from the old amount to the new over 0.5 s.</summary>
+    public static void AddMoney(int value, MoneyUIController? moneyUi)
+    {
+        int old = Money;
+        int updated = old + value;
+        Money = updated;
+        moneyUi?.StartChangingMoney(0.5f, old, updated);
+    }
+
+    /// <summary>
+    /// Spends <paramref name="value"/> when there is enough money: stores the rest, lets the counter
+    /// count down over 0.5 s and runs <paramref name="actionSuccess"/>. With too little money nothing
+    /// at all happens.
+    /// </summary>
+    public static void UseMoney(int value, MoneyUIController? moneyUi, Action? actionSuccess)
+    {
+        int old = Money;
+        if (old < value) return;
+        int updated = old - value;
+        Money = updated;
+        moneyUi?.StartChangingMoney(0.5f, old, updated);
+        actionSuccess?.Invoke();
+    }
+
+    // --- Levels ---
+
+    /// <summary>The player's progress counter, from 1 and unbounded.</summary>
+    public static int CurrentLevel
+    {
+        get => Prefs.GetInt(PlayerDataKeys.CurrentLevel, 1);
+        set => SetInt(PlayerDataKeys.CurrentLevel, value, flush: true);
+    }
+
+    /// <summary>The level template played for <see cref="CurrentLevel"/>, 1 to 50.</summary>
+    public static int LevelPlay
+    {
+        get => Prefs.GetInt(PlayerDataKeys.LevelPlay, 1);
+        set => SetInt(PlayerDataKeys.LevelPlay, value, flush: true);
+    }
+
+    // --- Switches (1 = on) ---
+
+    /// <summary>The sound effects switch.</summary>
+    public static int GetSoundStatus() => Prefs.GetInt(PlayerDataKeys.Sound, 1);
+
+    /// <summary>Stores the sound effects switch.</summary>
+    public static void SetSoundStatus(int status) => SetInt(PlayerDataKeys.Sound, status, flush: false);
+
+    /// <summary>The music switch.</summary>
+    public static int GetMusicStatus() => Prefs.GetInt(PlayerDataKeys.Music, 1);
+
+    /// <summary>Stores the music switch.</summary>
+    public static void SetMusicStatus(int status) => SetInt(PlayerDataKeys.Music, status, flush: false);
+
+    /// <summary>The vibration switch.</summary>
+    public static int GetVibrateStatus() => Prefs.GetInt(PlayerDataKeys.Vibrate, 1);
+
+    /// <summary>Stores the vibration switch.</summary>
+    public static void SetVibrateStatus(int status) => SetInt(PlayerDataKeys.Vibrate, status, flush: false);
+
+    /// <summary>The rate-view mark (1 once the rate popup was shown).</summary>
+    public static int GetRateViewStatus() => Prefs.GetInt(PlayerDataKeys.RateViewStatus, 0);
+
+    /// <summary>Stores the rate-view mark.</summary>
+    public static void SetRateViewStatus(int status) => SetInt(PlayerDataKeys.RateViewStatus, status, flush: false);
+
+    /// <summary>
+    /// True when the rate popup may open: the remote switch "rating_popup" is on, the popup was
+    /// never shown, and the player is past level 5.
+    /// </summary>
+    public static bool CheckCanShowRatePopup()
+        => Kel_Data.GetBoolData(Kel_Config.RATING_POPUP) && !Prefs.HasKey(PlayerDataKeys.RatePopupShown) && CurrentLevel > 5;
+
+    // --- Weapons ---
+
+    /// <summary>The selected weapon id.</summary>
+    public static int GetSelectedWeaponId() => Prefs.GetInt(PlayerDataKeys.SelectedWeapon, 0);
+
+    /// <summary>Selects a weapon and writes it to disk.</summary>
+    public static void SetSelectedWeaponId(int weaponId) => SetInt(PlayerDataKeys.SelectedWeapon, weaponId, flush: true);
+
+    /// <summary>The raw owned-weapon list (see <see cref="OwnedIdList"/>).</summary>
+    public static string GetOwnedWeaponIdString() => Prefs.GetString(PlayerDataKeys.OwnedWeapons, ",0,");
+
+    /// <summary>Grants a weapon (appended to the owned list, written to disk) and selects it.</summary>
+    public static void OwnedWeaponId(int weaponId)
+    {
+        Prefs.SetString(PlayerDataKeys.OwnedWeapons, OwnedIdList.Append(GetOwnedWeaponIdString(), weaponId));
+        Prefs.Save();
+        SetSelectedWeaponId(weaponId);
+    }
+
+    /// <summary>True when the owned-weapon list holds the id.</summary>
+    public static bool CheckHasOwnedThisWeaponId(int weaponId) => OwnedIdList.Contains(GetOwnedWeaponIdString(), weaponId);
+
+    /// <summary>True when every catalogue weapon is owned; an empty or missing catalogue counts as all owned.</summary>
+    public bool CheckHasOwnedAllWeaponId()
+    {
+        if (weaponData is null) return true;
+        foreach (var entry in weaponData.weaponsDataProperties)
+            if (entry is not null && !CheckHasOwnedThisWeaponId(entry.id)) return false;
+        return true;
+    }
+
+    /// <summary>The template of the selected weapon, or null (with the catalogue's error) when the id is unknown.</summary>
+    public Template? GetCurrentWeaponPrefab() => GetWeaponPrefabById(GetSelectedWeaponId());
+
+    /// <summary>The template of weapon <paramref name="weaponId"/>, or null (with the catalogue's error) when the id is unknown.</summary>
+    public Template? GetWeaponPrefabById(int weaponId) => Weapons.GetWeaponDataPropertiesById(weaponId)?.weaponPrefab;
+
+    // --- Blade colours ---
+
+    /// <summary>The selected colour id.</summary>
+    public static int GetSelectedWeaponColorId() => Prefs.GetInt(PlayerDataKeys.SelectedWeaponColor, 1);
+
+    /// <summary>Selects a colour and writes it to disk.</summary>
+    public static void SetSelectedWeaponColorId(int colorId) => SetInt(PlayerDataKeys.SelectedWeaponColor, colorId, flush: true);
+
+    /// <summary>The raw owned-colour list (see <see cref="OwnedIdList"/>).</summary>
+    public static string GetOwnedWeaponColorIdString() => Prefs.GetString(PlayerDataKeys.OwnedWeaponColors, ",1,");
+
+    /// <summary>Grants a colour (appended to the owned list, written to disk) and selects it.</summary>
+    public static void OwnedWeaponColorId(int colorId)
+    {
+        Prefs.SetString(PlayerDataKeys.OwnedWeaponColors, OwnedIdList.Append(GetOwnedWeaponColorIdString(), colorId));
+        Prefs.Save();
+        SetSelectedWeaponColorId(colorId);
+    }
+
+    /// <summary>True when the owned-colour list holds the id.</summary>
+    public static bool CheckHasOwnedThisWeaponColorId(int colorId) => OwnedIdList.Contains(GetOwnedWeaponColorIdString(), colorId);
+
+    /// <summary>True when every colour for sale (colour id not 0) is owned; an empty or missing catalogue counts as all owned.</summary>
+    public bool CheckHasOwnedAllWeaponColorId()
+    {
+        if (weaponColorData is null) return true;
+        foreach (var entry in weaponColorData.weaponColorData)
+            if (entry is not null && entry.colorId != 0 && !CheckHasOwnedThisWeaponColorId(entry.colorId)) return false;
+        return true;
+    }
+
+    /// <summary>The trail material of colour <paramref name="colorId"/>, or null (with the catalogue's error) when the id is unknown.</summary>
+    public Zorvan.Platform.Rendering.Material? GetTrailMaterialByColorId(int colorId)
+        => Colors.GetWeaponColorDataByColorId(colorId)?.trailMat;
+
+    // A missing catalogue answers like an empty one: every lookup logs its error and yields nothing.
+    private WeaponData Weapons => weaponData ??= new WeaponData();
+
+    private WeaponColorData Colors => weaponColorData ??= new WeaponColorData();
+
+    private static void SetInt(string key, int value, bool flush)
+    {
+        Prefs.SetInt(key, value);
+        if (flush) Prefs.Save();
+    }
+}

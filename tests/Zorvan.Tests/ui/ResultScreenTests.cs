@@ -1,0 +1,117 @@
+using System.Text.Json;
+using CoreUI;
+using DataCore;
+using Zorvan.Platform.Runtime;
+using Zorvan.Tests.Support;
+
+namespace Zorvan.Tests.Ui;
+
+public class ResultScreenTests
+{
+    private static GameWorld PlayingLevel(int level, int money = 0)
+    {
+        var world = new GameWorld();
+        DataBaseManager.CurrentLevel = level;
+        DataBaseManager.SetMoney(money);
+        world.StartMain();
+        world.RunUntilPlaying();
+        world.RunSeconds(1.6f);
+        return world;
+    }
+
+    [Fact]
+    public void Winning_level_seven_sends_its_events_and_stores_level_eight_before_the_claim_can_be_pressed()
+    {
+        using var world = PlayingLevel(7);
+        // No rate popup in the way of the claim.
+        Prefs.SetInt(KelmoraSDK.Kel_Config.RATING_POPUP, 0);
+        var result = world.Ui!.resultScr!;
+        world.Game!.OnWinLevel();
+        world.RunSeconds(1f);
+        Assert.True(result.winScreen!.ActiveSelf);
+        Assert.Equal(8, DataBaseManager.CurrentLevel);
+        Assert.False(result.btnClaimMoney!.IsInteractable());
+        Assert.Contains("win_level_007", Events(world, "analytics.jsonl"));
+        Assert.Contains("completed_level_7", Events(world, "attribution.jsonl"));
+        Assert.True(world.Ui.winVfx!.IsPlaying);
+
+        world.RunSeconds(0.4f);
+        Assert.True(result.btnClaimMoney.IsInteractable());
+        Assert.True(CoreSound.SoundManager.Instance!.CheckPlayingSound("Win"));
+    }
+
+    [Fact]
+    public void Two_quick_presses_on_the_claim_pay_fifty_once_while_the_coins_fly_and_then_load_the_next_level()
+    {
+        using var world = PlayingLevel(4, money: 120);
+        var result = world.Ui!.resultScr!;
+        var coins = world.Ui.rewardEffectController!;
+        world.Game!.OnWinLevel();
+        world.RunSeconds(1.45f);
+        Time.TimeScale = 0.5f;
+
+        var pointer = world.Engine.Input.Virtual;
+        var centre = result.btnClaimMoney!.RectTransform.ScreenCenter;
+        pointer.Press(centre);
+        pointer.Release();
+        pointer.Press(centre);
+        pointer.Release();
+        world.Step(2);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(25, coins.lstItem.Count(c => c.GameObject.ActiveSelf));
+        Assert.Equal(120, DataBaseManager.GetMoney());
+
+        world.RunUntil(() => DataBaseManager.GetMoney() != 120, maxFrames: 120);
+        Assert.Equal(170, DataBaseManager.GetMoney());
+        Assert.Equal(120, result.moneyBar!.ShownValue);
+        world.Step(2);
+        world.Step(4);
+
+        var oldGame = world.Game;
+        world.RunUntil(() => world.Game != oldGame && world.Game.Exists() && world.Game.currentLevel.Exists(), maxFrames: 300);
+        Assert.Equal(170, DataBaseManager.GetMoney());
+        Assert.Equal(5, DataBaseManager.CurrentLevel);
+        Assert.Equal("Level 5", world.Game!.currentLevel!.Name);
+    }
+
+    [Fact]
+    public void A_loss_replays_the_same_level_a_second_after_the_panel_has_faded_in()
+    {
+        using var world = PlayingLevel(9, money: 30);
+        var oldGame = world.Game!;
+        oldGame.OnLoseLevel();
+        world.RunSeconds(1.4f);
+        Assert.True(world.Ui!.resultScr!.loseScreen!.ActiveSelf);
+        Assert.True(CoreSound.SoundManager.Instance!.CheckPlayingSound("Lose"));
+        world.RunSeconds(0.9f);
+        Assert.Same(oldGame, world.Game);
+        world.RunUntil(() => world.Game != oldGame && world.Game.Exists(), maxFrames: 60);
+        Assert.Equal(9, DataBaseManager.CurrentLevel);
+        Assert.Equal(30, DataBaseManager.GetMoney());
+    }
+
+    [Fact]
+    public void With_the_rate_popup_due_the_claim_waits_until_the_popup_opens_three_quarters_of_a_second_after_the_win_sound()
+    {
+        using var world = PlayingLevel(6);
+        UISpawner.Instance!.ratePop = TestPopups.Template<RatePopup>("Rate");
+        var result = world.Ui!.resultScr!;
+        world.Game!.OnWinLevel();
+        world.RunSeconds(1.4f);
+        Assert.False(result.btnClaimMoney!.IsInteractable());
+        world.RunSeconds(0.6f);
+        Assert.False(world.Ui.ratePop.Exists());
+        Assert.False(result.fadeCg!.Interactable);
+        world.RunSeconds(0.2f);
+        Assert.True(world.Ui.ratePop.Exists());
+        Assert.True(result.fadeCg!.Interactable);
+    }
+
+    private static List<string> Events(GameWorld world, string file)
+    {
+        var path = Path.Combine(world.Test.DataDirectory, file);
+        return File.Exists(path)
+            ? File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!).ToList()
+            : [];
+    }
+}
