@@ -101,6 +101,38 @@ public sealed class LoadingScreen : Component
         }
     }
 
+    /// <summary>Loads the scene at <paramref name="sceneIndex"/>, letting it activate once it is ready. Nothing in the game's flow calls it.</summary>
+    public void LoadScene(int sceneIndex) => StartCoroutine(LoadAsynchronously(sceneIndex));
+
+    /// <summary>Waits for the end of two frames, then loads the main scene. Nothing in the game's flow calls it.</summary>
+    public IEnumerator DelayLoadScene()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        yield return WaitForEndOfFrame.Instance;
+        yield return LoadAsynchronously(GameScenes.Main);
+    }
+
+    /// <summary>Runs <paramref name="action"/> after <paramref name="time"/> seconds of game time.</summary>
+    public void StartDelayAction(float time, Action? action) => StartCoroutine(AfterGameSeconds(time, action));
+
+    private static IEnumerator LoadAsynchronously(int sceneIndex)
+    {
+        var load = Engine.Current.Scenes.LoadSceneAsync(sceneIndex);
+        if (load is null) yield break;
+        load.AllowSceneActivation = false;
+        while (!load.IsDone)
+        {
+            if (load.Progress >= 0.9f) load.AllowSceneActivation = true;
+            yield return null;
+        }
+    }
+
+    private static IEnumerator AfterGameSeconds(float time, Action? action)
+    {
+        yield return new WaitForSeconds(time);
+        action?.Invoke();
+    }
+
     protected override void Update()
     {
         if (Application.NetworkReachable) showTime += Time.DeltaTime;
