@@ -1,5 +1,4 @@
 using KelmoraSDK;
-using Zorvan.Platform.Rendering;
 using Zorvan.Platform.Runtime;
 
 namespace Zorvan;
@@ -10,10 +9,9 @@ public static class GameScenes
     public const int Boot = 0;
     public const int Main = 1;
 
-    /// <summary>Teaches the engine the game's asset kinds and adds the game's scenes to its build list.</summary>
+    /// <summary>Adds the game's scenes to the engine's build list (the host has taught the engine to read drawing assets).</summary>
     public static void Register(Engine engine)
     {
-        RenderingSetup.Install(engine);
         engine.Scenes.Register(Boot, "Boot", BuildBoot);
         engine.Scenes.Register(Main, "Main", MainSceneBuilder.Build);
     }

@@ -14,6 +14,8 @@ public sealed class GameWorld : IDisposable
     public GameWorld()
     {
         Test = new TestEngine(EngineOptions.DefaultAssetsDirectory());
+        // As the program does before its first scene: materials and textures load from then on.
+        Zorvan.Platform.Rendering.RenderingSetup.Install(Engine);
         GameScenes.Register(Engine);
     }
 
