@@ -17,25 +17,14 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (center == value) return;
-            center = value;
-            MarkGeometryChanged();
-        }
+        set => SetGeometry(ref center, value);
     }
 
     /// <summary>Full size of the box along the local axes, before the object's scale.</summary>
     public Vector3 Size
     {
         get => size;
-        set
-        {
-            value = Vector3.Max(value, Vector3.Zero);
-            if (size == value) return;
-            size = value;
-            MarkGeometryChanged();
-        }
+        set => SetGeometry(ref size, Vector3.Max(value, Vector3.Zero));
     }
 
     internal override Vector3 LocalCenter => center;

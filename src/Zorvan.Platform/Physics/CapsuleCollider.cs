@@ -19,51 +19,28 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (center == value) return;
-            center = value;
-            MarkGeometryChanged();
-        }
+        set => SetGeometry(ref center, value);
     }
 
     /// <summary>Radius before the object's scale.</summary>
     public float Radius
     {
         get => radius;
-        set
-        {
-            value = Math.Max(0f, value);
-            if (radius == value) return;
-            radius = value;
-            MarkGeometryChanged();
-        }
+        set => SetGeometry(ref radius, Math.Max(0f, value));
     }
 
     /// <summary>Length from tip to tip, caps included, before the object's scale.</summary>
     public float Height
     {
         get => height;
-        set
-        {
-            value = Math.Max(0f, value);
-            if (height == value) return;
-            height = value;
-            MarkGeometryChanged();
-        }
+        set => SetGeometry(ref height, Math.Max(0f, value));
     }
 
     /// <summary>The local axis the capsule lies along: 0 = x, 1 = y, 2 = z.</summary>
     public int Direction
     {
         get => direction;
-        set
-        {
-            value = Math.Clamp(value, 0, 2);
-            if (direction == value) return;
-            direction = value;
-            MarkGeometryChanged();
-        }
+        set => SetGeometry(ref direction, Math.Clamp(value, 0, 2));
     }
 
     internal override Vector3 LocalCenter => center;

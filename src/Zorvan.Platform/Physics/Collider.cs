@@ -109,6 +109,14 @@ public abstract class Collider : Component
     /// <summary>Tells the world that the volume's size or centre changed.</summary>
     protected void MarkGeometryChanged() => GeometryVersion++;
 
+    /// <summary>Stores a shape setting and marks the shape for rebuilding when the value really changed.</summary>
+    protected void SetGeometry<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        MarkGeometryChanged();
+    }
+
     /// <summary>The nearest active body on this object or an ancestor.</summary>
     internal Rigidbody? FindBody()
     {

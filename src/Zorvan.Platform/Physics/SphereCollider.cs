@@ -14,25 +14,14 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (center == value) return;
-            center = value;
-            MarkGeometryChanged();
-        }
+        set => SetGeometry(ref center, value);
     }
 
     /// <summary>Radius before the object's scale.</summary>
     public float Radius
     {
         get => radius;
-        set
-        {
-            value = Math.Max(0f, value);
-            if (radius == value) return;
-            radius = value;
-            MarkGeometryChanged();
-        }
+        set => SetGeometry(ref radius, Math.Max(0f, value));
     }
 
     internal override Vector3 LocalCenter => center;

@@ -29,7 +29,7 @@ public abstract class Kel_Singleton<T> : Component where T : Component, new()
     public static void Reset() => Stored.Value = null;
 
     /// <summary>True when an instance is stored and alive.</summary>
-    public static new bool Exists() => Stored.Value.Exists();
+    public static bool Exists() => Stored.Value.Exists();
 
     protected override void OnDestroy() => Quit.Value = true;
 }

@@ -16,7 +16,7 @@ public sealed class Limb : Component
     public GameObject? target;
     public List<Limb> linked = new();
     public Step[] steps = [];
-    [SerializeField] private int _secret;
+    [SerializeField] private int _secret = 0;
     public int Secret => _secret;
     public int AwakeSawHealth = -1;
 
