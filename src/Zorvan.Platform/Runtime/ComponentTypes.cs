@@ -35,9 +35,8 @@ public static class ComponentTypes
         _byFullName = new Dictionary<string, Type>(StringComparer.Ordinal);
         _byShortName = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
         _assemblyCount = assemblies.Length;
-        foreach (var assembly in assemblies)
+        foreach (var assembly in ComponentAssemblies(assemblies))
         {
-            if (assembly.IsDynamic) continue;
             Type[] types;
             try { types = assembly.GetTypes(); }
             catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
@@ -49,5 +48,40 @@ public static class ComponentTypes
                 list.Add(t);
             }
         }
+    }
+
+    /// <summary>
+    /// The assemblies that can hold components: this one and those that reference it, directly or
+    /// through another such assembly. The framework's assemblies, thousands of types that can never
+    /// be components, are not listed type by type.
+    /// </summary>
+    private static List<Assembly> ComponentAssemblies(Assembly[] assemblies)
+    {
+        var found = new List<Assembly> { typeof(Component).Assembly };
+        var names = new HashSet<string>(StringComparer.Ordinal) { typeof(Component).Assembly.GetName().Name! };
+        var rest = new List<Assembly>();
+        foreach (var assembly in assemblies)
+            if (!assembly.IsDynamic && assembly != typeof(Component).Assembly) rest.Add(assembly);
+        // Repeated until nothing is added, since a game library may derive only from another game library's components.
+        for (bool added = true; added;)
+        {
+            added = false;
+            for (int i = rest.Count - 1; i >= 0; i--)
+            {
+                if (!ReferencesAny(rest[i], names)) continue;
+                found.Add(rest[i]);
+                names.Add(rest[i].GetName().Name!);
+                rest.RemoveAt(i);
+                added = true;
+            }
+        }
+        return found;
+    }
+
+    private static bool ReferencesAny(Assembly assembly, HashSet<string> names)
+    {
+        foreach (var reference in assembly.GetReferencedAssemblies())
+            if (reference.Name is { } name && names.Contains(name)) return true;
+        return false;
     }
 }
