@@ -101,7 +101,7 @@ public class EnemyLineResourceTests
     [Fact]
     public void The_committed_stroke_files_are_what_StrokeKit_writes_from_its_descriptions()
     {
-        var folder = Path.Combine(EngineOptions.DefaultAssetsDirectory(), "EnemyLine");
+        var folder = Path.Combine(Zorvan.Tests.Support.RepositoryFolders.Assets, "EnemyLine");
         foreach (var shape in StrokeCatalog.All)
         {
             var file = StrokeKitProgram.FileOf(folder, shape);

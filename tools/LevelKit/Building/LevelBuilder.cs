@@ -1,0 +1,166 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Zorvan.Tools.LevelKit;
+
+/// <summary>
+/// Turns a <see cref="LevelDescription"/> into a level template: an arena of solid boxes on the
+/// ground layer (floor spans, walls, platforms, crates) dressed with the arena parts, a bottom
+/// boundary on its own layer under everything, a skyline, the ground-point marker with its points,
+/// and the fighters as nested templates. Description mistakes are returned as problems.
+/// </summary>
+public sealed class LevelBuilder(LevelKitSettings settings)
+{
+    // Depths (z) of the play strip's pieces, as the arena parts are drawn.
+    private const float FloorDepth = 4f;
+    private const float PlatformDepth = 3f;
+    private const float CrateDepth = 1.2f;
+    private const float WallThickness = 1f;
+    private const float BoundThickness = 1f;
+
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
+    /// <summary>The template text for <paramref name="level"/>, or null when the description has errors (listed in <paramref name="problems"/>).</summary>
+    public string? Build(LevelDescription level, List<LevelProblem> problems)
+    {
+        Validate(level, problems);
+        if (problems.Any(p => p.Severity == Severity.Error)) return null;
+        return ToTree(level).ToJsonString(Indented) + "\n";
+    }
+
+    private static void Validate(LevelDescription level, List<LevelProblem> problems)
+    {
+        void Error(string message) => problems.Add(new LevelProblem(Severity.Error, "description", message));
+        if (level.Level <= 0) Error("'level' must be a level number from 1");
+        if (!(level.Width > 0)) Error("'width' must be more than 0");
+        if (level.Player is null) Error("no 'player' placement");
+        CheckPoint(level.Player, "player", Error);
+        CheckPoint(level.Ally, "ally", Error);
+        for (int i = 0; i < level.Bots.Count; i++) CheckPoint(level.Bots[i].At ?? [], $"bot {i + 1}", Error);
+        for (int i = 0; i < level.GroundPoints.Count; i++) CheckPoint(level.GroundPoints[i], $"ground point {i + 1}", Error);
+        foreach (var span in level.Ground ?? [])
+            if (!(span.To > span.From) || !(span.Depth > 0)) Error($"ground span {span.From}..{span.To} is empty");
+        foreach (var block in level.Platforms.Concat(level.Crates))
+            if (!(block.Width > 0) || !(block.Height > 0)) Error($"the block at x {block.X} has no size");
+        float lowest = level.Ground is { Count: > 0 } ground ? ground.Min(s => s.Top - s.Depth) : -1.2f;
+        if (level.BoundY > lowest) Error($"'boundY' ({level.BoundY}) must be at or below the bottom of the ground ({lowest})");
+    }
+
+    private static void CheckPoint(float[]? point, string what, Action<string> error)
+    {
+        if (point is not null && (point.Length != 2 || !float.IsFinite(point[0]) || !float.IsFinite(point[1])))
+            error($"{what} must be [x, y]");
+    }
+
+    private JsonObject ToTree(LevelDescription level)
+    {
+        float half = level.Width / 2f;
+        var arena = new JsonArray();
+        var spans = level.Ground is { Count: > 0 } ground ? ground : [new GroundSpan { From = -half, To = half }];
+        int n = 0;
+        foreach (var span in spans)
+        {
+            n++;
+            float middle = (span.From + span.To) / 2f, length = span.To - span.From;
+            arena.Add(Solid($"Floor {n}", settings.GroundPart, settings.GroundLayer, [middle, span.Top - span.Depth / 2f, 0f], [length, span.Depth, FloorDepth]));
+            arena.Add(Part($"Floor Edge {n}", settings.GroundTrimPart, [middle, span.Top + 0.02f, -FloorDepth / 2f + 0.1f], [length, 0.06f, 0.12f]));
+        }
+
+        // Walls reach from the bottom boundary's underside to their top, so nothing leaves the arena sideways.
+        float wallBottom = level.BoundY - BoundThickness;
+        float wallHeight = level.WallHeight - wallBottom;
+        foreach (var (name, side) in new[] { ("Left Wall", -1f), ("Right Wall", 1f) })
+            arena.Add(Solid(name, settings.WallPart, settings.GroundLayer, [side * (half + WallThickness / 2f), wallBottom + wallHeight / 2f, 0f], [WallThickness, wallHeight, PlatformDepth]));
+
+        n = 0;
+        foreach (var platform in level.Platforms)
+            arena.Add(Solid($"Platform {++n}", settings.PlatformPart, settings.GroundLayer, [platform.X, platform.Top - platform.Height / 2f, 0f], [platform.Width, platform.Height, PlatformDepth]));
+        n = 0;
+        foreach (var crate in level.Crates)
+            arena.Add(Solid($"Crate {++n}", settings.CratePart, settings.GroundLayer, [crate.X, crate.Top - crate.Height / 2f, 0f], [crate.Width, crate.Height, CrateDepth]));
+
+        // The bottom wears the floor's look: it is the floor of any pit.
+        arena.Add(Solid("Bound", settings.GroundPart, settings.BoundLayer, [0f, level.BoundY - BoundThickness / 2f, 0f], [level.Width + 2f * WallThickness, BoundThickness, FloorDepth]));
+        arena.Add(Part("Lamp", settings.LampPart, [-(half + WallThickness / 2f), level.WallHeight + 0.3f, -1.2f], [0.35f, 0.35f, 0.35f]));
+        arena.Add(Backdrop(level, half));
+
+        var children = new JsonArray
+        {
+            new JsonObject { ["name"] = "Arena", ["children"] = arena },
+            GroundPoints(level),
+            Fighter("Player", settings.PlayerTemplate, level.Player!),
+        };
+        if (level.Ally is { } ally) children.Add(Fighter("Ally", settings.AllyTemplate, ally));
+        n = 0;
+        foreach (var bot in level.Bots)
+        {
+            n++;
+            children.Add(bot.Big ? Fighter($"Big Bot {n}", settings.BigMeleeBotTemplate, bot.At!) : Fighter($"Bot {n}", settings.MeleeBotTemplate, bot.At!));
+        }
+
+        return new JsonObject
+        {
+            ["name"] = "Level " + level.Level.ToString(CultureInfo.InvariantCulture),
+            ["components"] = new JsonArray { new JsonObject { ["type"] = settings.LevelMarkerComponent } },
+            ["children"] = children,
+        };
+    }
+
+    private JsonObject GroundPoints(LevelDescription level)
+    {
+        var points = new JsonArray();
+        int n = 0;
+        foreach (var p in level.GroundPoints)
+            points.Add(new JsonObject { ["name"] = $"Point {++n}", ["position"] = Vector([p[0], p[1] + settings.GroundPointLift, 0f]) });
+        return new JsonObject
+        {
+            ["name"] = "Ground Points",
+            ["components"] = new JsonArray { new JsonObject { ["type"] = settings.GroundPointsComponent } },
+            ["children"] = points,
+        };
+    }
+
+    private JsonObject Fighter(string name, string template, float[] at)
+        => new() { ["name"] = name, ["template"] = template, ["position"] = Vector([at[0], at[1] + settings.FighterLift, 0f]) };
+
+    private JsonObject Backdrop(LevelDescription level, float half)
+    {
+        var random = new SkylineRandom(level.BackdropSeed ?? level.Level);
+        var items = new JsonArray { Part("Sky Wall", settings.BackdropFarPart, [0f, 6f, 9f], [60f, 24f, 0.5f]) };
+        int n = 0;
+        for (float x = -(half + 5f); x <= half + 5f; x += 3.5f)
+        {
+            float height = random.Range(4.5f, 10.5f);
+            float towerX = x + random.Range(-0.4f, 0.4f);
+            items.Add(Part($"Tower {++n}", settings.BackdropPart, [towerX, height / 2f - 0.5f, 7f], [2.4f, height, 1f]));
+            // A lit window or two on some towers.
+            if (random.Range(0f, 1f) < 0.6f)
+                items.Add(Part("Window", settings.WindowPart, [towerX + random.Range(-0.6f, 0.6f), random.Range(1.2f, height - 1f), 6.48f], [0.3f, 0.38f, 0.05f]));
+        }
+        items.Add(Part("Moon", settings.MoonPart, [random.Range(-4f, 4f), 8.9f, 8.7f], [1.5f, 1.5f, 1.5f]));
+        return new JsonObject { ["name"] = "Backdrop", ["children"] = items };
+    }
+
+    private static JsonObject Part(string name, string template, float[] position, float[] scale)
+        => new() { ["name"] = name, ["template"] = template, ["position"] = Vector(position), ["scale"] = Vector(scale) };
+
+    private static JsonObject Solid(string name, string template, string layer, float[] position, float[] scale)
+    {
+        var node = Part(name, template, position, scale);
+        node["layer"] = layer;
+        node["components"] = new JsonArray { new JsonObject { ["type"] = "BoxCollider" } };
+        return node;
+    }
+
+    private static JsonArray Vector(float[] v)
+    {
+        var array = new JsonArray();
+        foreach (var c in v)
+        {
+            double rounded = Math.Round(c, 3, MidpointRounding.AwayFromZero);
+            array.Add(rounded == 0 ? 0 : rounded);
+        }
+        return array;
+    }
+}

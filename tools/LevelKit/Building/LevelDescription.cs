@@ -1,0 +1,76 @@
+namespace Zorvan.Tools.LevelKit;
+
+/// <summary>
+/// A level written short: the arena (width between the walls, ground spans, platforms, crates, the
+/// height of the bottom boundary) and where the player, the ally, the bots and the ground points
+/// stand. Points are [x, y] with y the height of the surface under them; the builder lifts them as
+/// the settings say. The ground's top is at y = 0 unless a span says otherwise.
+/// </summary>
+public sealed class LevelDescription
+{
+    /// <summary>Level number; the template is "Level/Level N".</summary>
+    public int Level { get; set; }
+
+    /// <summary>A short name for people reading the descriptions; not written into the level.</summary>
+    public string Title { get; set; } = "";
+
+    /// <summary>Distance between the inner faces of the two walls.</summary>
+    public float Width { get; set; } = 16f;
+
+    /// <summary>Height of the walls' tops above y = 0.</summary>
+    public float WallHeight { get; set; } = 5f;
+
+    /// <summary>Ground spans; absent means one span from wall to wall.</summary>
+    public List<GroundSpan>? Ground { get; set; }
+
+    /// <summary>Floating platforms: centre x, top height, width, thickness.</summary>
+    public List<Block> Platforms { get; set; } = new();
+
+    /// <summary>Crates and blocks that stand on something: centre x, top height, width, height.</summary>
+    public List<Block> Crates { get; set; } = new();
+
+    /// <summary>Height of the top of the bottom boundary (the floor of any pit).</summary>
+    public float BoundY { get; set; } = -3f;
+
+    /// <summary>Ground points: [x, surface y], where a bot that fell to the bottom can leap back to.</summary>
+    public List<float[]> GroundPoints { get; set; } = new();
+
+    /// <summary>Where the player stands: [x, surface y].</summary>
+    public float[]? Player { get; set; }
+
+    /// <summary>Where an ally stands, if the level has one.</summary>
+    public float[]? Ally { get; set; }
+
+    /// <summary>The enemy bots.</summary>
+    public List<BotPlacement> Bots { get; set; } = new();
+
+    /// <summary>Seed of the skyline behind the arena (the level number when absent).</summary>
+    public int? BackdropSeed { get; set; }
+}
+
+/// <summary>A stretch of ground from x = <see cref="From"/> to <see cref="To"/>, its top at <see cref="Top"/>.</summary>
+public sealed class GroundSpan
+{
+    public float From { get; set; }
+    public float To { get; set; }
+    public float Top { get; set; }
+
+    /// <summary>Thickness below the top.</summary>
+    public float Depth { get; set; } = 1.2f;
+}
+
+/// <summary>A box in the side plane: centre x, top height, width and height.</summary>
+public sealed class Block
+{
+    public float X { get; set; }
+    public float Top { get; set; }
+    public float Width { get; set; } = 1f;
+    public float Height { get; set; } = 0.4f;
+}
+
+/// <summary>One bot: where it stands ([x, surface y]) and whether it is a big one.</summary>
+public sealed class BotPlacement
+{
+    public float[]? At { get; set; }
+    public bool Big { get; set; }
+}

@@ -1,0 +1,89 @@
+using System.Text.Json;
+
+namespace Zorvan.Tools.LevelKit;
+
+/// <summary>
+/// What the level tools take as given about the game's content: the templates of the fighters and
+/// of the arena parts, the layer names, and where a fighter's template origin sits. Defaults here;
+/// a settings.json beside the level descriptions may change any of them.
+/// </summary>
+public sealed class LevelKitSettings
+{
+    /// <summary>The player's fighter.</summary>
+    public string PlayerTemplate { get; set; } = "Prefabs/Player";
+
+    /// <summary>The ordinary melee bot.</summary>
+    public string MeleeBotTemplate { get; set; } = "Prefabs/MeleeBot";
+
+    /// <summary>The big melee bot (double health).</summary>
+    public string BigMeleeBotTemplate { get; set; } = "Prefabs/MeleeBotBig";
+
+    /// <summary>The allied fighter.</summary>
+    public string AllyTemplate { get; set; } = "Prefabs/Ally";
+
+    /// <summary>Every template that counts as an enemy bot (the melee ones by default; ranged bots join later).</summary>
+    public List<string> BotTemplates { get; set; } = ["Prefabs/MeleeBot", "Prefabs/MeleeBotBig"];
+
+    /// <summary>Visual parts of the arena.</summary>
+    public string GroundPart { get; set; } = "Prefabs/Arenas/Parts/Ground";
+    public string GroundTrimPart { get; set; } = "Prefabs/Arenas/Parts/GroundTrim";
+    public string PlatformPart { get; set; } = "Prefabs/Arenas/Parts/Platform";
+    public string CratePart { get; set; } = "Prefabs/Arenas/Parts/Crate";
+    public string WallPart { get; set; } = "Prefabs/Arenas/Parts/Stone";
+    public string LampPart { get; set; } = "Prefabs/Arenas/Parts/Lamp";
+    public string BackdropPart { get; set; } = "Prefabs/Arenas/Parts/Backdrop";
+    public string BackdropFarPart { get; set; } = "Prefabs/Arenas/Parts/BackdropFar";
+    public string MoonPart { get; set; } = "Prefabs/Arenas/Parts/Moon";
+    public string WindowPart { get; set; } = "Prefabs/Arenas/Parts/Window";
+
+    /// <summary>Layer of floors, walls and platforms.</summary>
+    public string GroundLayer { get; set; } = "Ground";
+
+    /// <summary>Layer of the level's bottom boundary, which melee bots test for.</summary>
+    public string BoundLayer { get; set; } = "Bound";
+
+    /// <summary>Index of <see cref="BoundLayer"/>, for templates that give layers by number.</summary>
+    public int BoundLayerIndex { get; set; } = 8;
+
+    /// <summary>Component that marks a level's root.</summary>
+    public string LevelMarkerComponent { get; set; } = "LevelController";
+
+    /// <summary>Component whose children are the ground points.</summary>
+    public string GroundPointsComponent { get; set; } = "PosGround";
+
+    /// <summary>Height of a fighter template's origin above its feet, added to every spawn point.</summary>
+    public float FighterLift { get; set; }
+
+    /// <summary>Height of a written ground point above the surface it marks (about a standing bot's chest).</summary>
+    public float GroundPointLift { get; set; } = 1f;
+
+    /// <summary>Farthest a spawn or ground point may be above the surface under it (after its lift) and still count as standing there.</summary>
+    public float MaxFootingDrop { get; set; } = 2.5f;
+
+    /// <summary>Every fighter template: player, ally and bots.</summary>
+    public IEnumerable<string> FighterTemplates => new[] { PlayerTemplate, AllyTemplate, MeleeBotTemplate, BigMeleeBotTemplate }.Concat(BotTemplates).Distinct();
+
+    /// <summary>Reading options of settings and descriptions: names in any case, comments and trailing commas allowed.</summary>
+    public static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>The defaults, changed by <paramref name="file"/> when it exists; null with a message when it is malformed.</summary>
+    public static LevelKitSettings? Load(string file, out string? problem)
+    {
+        problem = null;
+        if (!File.Exists(file)) return new LevelKitSettings();
+        try
+        {
+            return JsonSerializer.Deserialize<LevelKitSettings>(File.ReadAllText(file), Json) ?? new LevelKitSettings();
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            problem = $"{file}: {e.Message}";
+            return null;
+        }
+    }
+}
