@@ -49,6 +49,15 @@ public sealed class LineRenderer : Renderer
         }
     }
 
+    // Template data can name more points than it lists; keep the count within the points given.
+    protected override void Awake()
+    {
+        _positions ??= [];
+        if (_count >= 0 && _count <= _positions.Length) return;
+        Log.Warning($"Line '{GameObject.Name}' claims {_count} points but lists {_positions.Length}; using {_positions.Length}");
+        _count = Math.Clamp(_count, 0, _positions.Length);
+    }
+
     /// <summary>The points, valid until they next change.</summary>
     public ReadOnlySpan<Vector3> Positions => _positions.AsSpan(0, _count);
 
