@@ -1,18 +1,138 @@
+using System.Numerics;
+using CoreUI;
 using Zorvan;
+using Zorvan.Platform.Rendering;
+using Zorvan.Platform.Runtime;
 
 namespace Draw2D;
 
 /// <summary>
-/// Turns the player's touch into the path of the next dash. Strokes may start only once the game
-/// screen has allowed them (<see cref="canStartDraw"/>) and never after the level is won (<see cref="isEnd"/>).
+/// Turns one touch gesture into the path of the player's next dash. A press away from the interface
+/// during play stops time and starts a stroke at the fighter's draw anchor; moving the finger grows
+/// the stroke mirrored through the anchor (like pulling back a sling), shown as a line and capped at
+/// <see cref="maxLengthLine"/>; the release runs time again and hands the points to the fighter.
+/// Strokes may start only once the game screen allows them (<see cref="canStartDraw"/>), never after
+/// the level is won (<see cref="isEnd"/>), and never while the fighter is frozen.
 /// </summary>
 public sealed class DrawManager : Singleton<DrawManager>
 {
+    /// <summary>The player's stroke on screen.</summary>
+    public LineRenderer? line;
+
+    /// <summary>A point is added only farther than this from the last one, in units.</summary>
+    public float minPointDistance = 0.1f;
+
+    /// <summary>No point is added once the stroke is this long, in units.</summary>
+    public float maxLengthLine = 5f;
+
     /// <summary>Drawing is over for this level (set on the win).</summary>
     public bool isEnd;
+
+    /// <summary>Receives the finished stroke (the list itself; keep a copy); set by the player's fighter.</summary>
+    public Action<List<Vector3>>? drawCompleteAction;
+
+    /// <summary>A stroke is being drawn.</summary>
+    public bool isClick;
+
+    /// <summary>Summed length of the stroke's segments.</summary>
+    public float lengthLine;
+
+    /// <summary>Depth of the drawing plane: the anchor's z.</summary>
+    public float fixedZ;
+
+    /// <summary>The world point under the finger at the press, at depth <see cref="fixedZ"/>.</summary>
+    public Vector3 initialMouseWorldPos;
+
+    /// <summary>The stroke in world space; the first point is the anchor.</summary>
+    public List<Vector3> pointsList = new();
+
+    /// <summary>Every stroke line of the level (bots add theirs).</summary>
+    public List<LineRenderer> listLine = new();
 
     /// <summary>Set by the game screen once it has shown; false at the start of each scene.</summary>
     public bool canStartDraw;
 
-    protected override void Start() => canStartDraw = false;
+    protected override void Start()
+    {
+        listLine = new List<LineRenderer>();
+        if (line is not null) listLine.Add(line);
+        canStartDraw = false;
+    }
+
+    /// <summary>Adds a stroke line to those shown and hidden together.</summary>
+    public void AddLine(LineRenderer renderer) => listLine.Add(renderer);
+
+    /// <summary>Removes a stroke line from those shown and hidden together.</summary>
+    public void RemoveLine(LineRenderer renderer) => listLine.Remove(renderer);
+
+    /// <summary>Sets the receiver of finished strokes.</summary>
+    public void SetActionDrawComplete(Action<List<Vector3>>? callback) => drawCompleteAction = callback;
+
+    /// <summary>Takes the player's stroke off the screen.</summary>
+    public void Clear()
+    {
+        if (line.Exists()) line.PositionCount = 0;
+    }
+
+    /// <summary>Shows or hides every stroke line (hidden while the shop is open).</summary>
+    public void ActiveLine(bool isActive)
+    {
+        foreach (var l in listLine)
+            if (l.Exists()) l.GameObject.SetActive(isActive);
+    }
+
+    protected override void Update()
+    {
+        var player = CharacterView.Instance;
+        var game = GameManager.Instance;
+        if (!game.Exists() || game.gameStatus != GameStatus.Play || !canStartDraw || isEnd) return;
+        if (!player.Exists() || player.countTimeIce > 0f) return;
+        var input = Engine.Current.Input;
+
+        if (input.PointerDown && !(UIManager.Instance?.IsPointerOverUi() ?? false)) Press(player, input.PointerPosition);
+        if (input.PointerHeld && isClick && lengthLine < maxLengthLine) Hold(player, input.PointerPosition);
+        if (input.PointerUp && isClick && game.gameStatus == GameStatus.Play) Release();
+    }
+
+    private void Press(CharacterView player, Vector2 pointer)
+    {
+        pointsList.Clear();
+        lengthLine = 0f;
+        isClick = true;
+        Time.TimeScale = 0f;
+        var anchor = Anchor(player);
+        fixedZ = anchor.Z;
+        var w = PointerWorld(pointer);
+        initialMouseWorldPos = new Vector3(w.X, w.Y, fixedZ);
+        pointsList.Add(anchor);
+        if (line.Exists())
+        {
+            line.PositionCount = 1;
+            line.SetPosition(0, anchor);
+        }
+        UIManager.Instance?.HideTutorial();
+    }
+
+    private void Hold(CharacterView player, Vector2 pointer)
+    {
+        var candidate = StrokeRules.Mirror(Anchor(player), PointerWorld(pointer), initialMouseWorldPos);
+        if (!StrokeRules.TryAppend(pointsList, ref lengthLine, candidate, minPointDistance)) return;
+        if (line.Exists()) line.SetPositions(pointsList);
+    }
+
+    private void Release()
+    {
+        Time.TimeScale = 1f;
+        isClick = false;
+        drawCompleteAction?.Invoke(pointsList);
+    }
+
+    private static Vector3 Anchor(CharacterView player) => player.startPosDraw.Exists() ? player.startPosDraw.Position : player.Transform.Position;
+
+    private Vector3 PointerWorld(Vector2 pointer)
+    {
+        var camera = Camera.Main;
+        if (camera is null) return new Vector3(pointer.X, pointer.Y, fixedZ);
+        return camera.ScreenToWorldPoint(pointer, fixedZ - camera.Transform.Position.Z);
+    }
 }

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Zorvan.Platform.Rendering;
+using Zorvan.Platform.Runtime;
+
+namespace Zorvan;
+
+/// <summary>
+/// Keeps every registered target in frame: after all per-frame updates it moves the camera along
+/// its own viewing direction toward the centre of the targets, at the distance that fits their
+/// extent in both fields of view, shifted up or down by their vertical spread, and lowers the
+/// shadow distance as it backs off. It never turns the camera. Disabling it freezes the camera.
+/// </summary>
+public sealed class DynamicPerspectiveCamera : Singleton<DynamicPerspectiveCamera>
+{
+    /// <summary>Transforms kept in frame, in order; fighters and spikes add and remove themselves.</summary>
+    public List<Transform> targets = new();
+
+    /// <summary>Base smoothing time of the camera's motion, seconds.</summary>
+    public float smoothTime = 0.3f;
+
+    /// <summary>Lower clamp of the camera distance.</summary>
+    public float minDistance = 5f;
+
+    /// <summary>Upper clamp of the camera distance.</summary>
+    public float maxDistance = 30f;
+
+    /// <summary>Factor on the fitted distance.</summary>
+    public float zoomMultiplier = 1.5f;
+
+    /// <summary>Vertical framing offset for a single target or widely spread targets.</summary>
+    public float yOffsetMultiplier = 0.2f;
+
+    /// <summary>Extra world units kept free on each side horizontally.</summary>
+    public float horizontalPadding = 1f;
+
+    /// <summary>Dead zone: the camera moves only while its goal is farther than this from where it last moved to.</summary>
+    public float moveThreshold = 0.5f;
+
+    /// <summary>Velocity of the damped motion, kept between frames.</summary>
+    public Vector3 velocity;
+
+    /// <summary>The camera on the same object, taken when the scene starts.</summary>
+    public Camera? cam;
+
+    /// <summary>Where the camera last moved to.</summary>
+    public Vector3 lastCameraPosition;
+
+    /// <summary>The vertical framing offset of this frame.</summary>
+    public float adjustedYOffsetMultiplier;
+
+    /// <summary>The shadow distance written last; −1 before the first.</summary>
+    public float lastShadowDistance = -1f;
+
+    protected override void Start()
+    {
+        cam = GetComponent<Camera>();
+        lastCameraPosition = Transform.Position;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (targets.Count == 0) return;
+        var center = GetCenterPoint();
+        adjustedYOffsetMultiplier = CalculateYOffsetMultiplier();
+        float distance = Math.Clamp(GetRequiredDistance(), minDistance, maxDistance);
+        var position = Transform.Position;
+        float current = Vector3.Distance(position, center);
+        float smooth = CameraFraming.SmoothingTime(distance, current, Time.DeltaTime, smoothTime);
+        var goal = center - Transform.Forward * distance;
+        goal.Y -= distance * adjustedYOffsetMultiplier;
+        if (Vector3.Distance(lastCameraPosition, goal) > moveThreshold)
+        {
+            var moved = CameraFraming.SmoothDamp(position, goal, ref velocity, smooth, Time.DeltaTime);
+            Transform.Position = moved;
+            lastCameraPosition = moved;
+        }
+        float shadow = CameraFraming.ShadowDistance(Transform.Position.Z);
+        if (MathF.Abs(shadow - lastShadowDistance) > 0.01f)
+        {
+            QualitySettings.ShadowDistance = shadow;
+            lastShadowDistance = shadow;
+        }
+    }
+
+    /// <summary>The centre of the smallest axis-aligned box around the live targets' positions.</summary>
+    public Vector3 GetCenterPoint()
+    {
+        if (targets.Count == 1) return targets[0].Position;
+        var box = Bounds.At(targets[0].Position);
+        for (int i = 1; i < targets.Count; i++) box = box.Encapsulate(targets[i].Position);
+        return box.Center;
+    }
+
+    /// <summary>The vertical framing offset for the targets' vertical spread; see <see cref="CameraFraming.YOffsetMultiplier"/>.</summary>
+    public float CalculateYOffsetMultiplier()
+    {
+        float lowest = float.MaxValue, highest = float.MinValue;
+        foreach (var t in targets)
+        {
+            float y = t.Position.Y;
+            lowest = MathF.Min(lowest, y);
+            highest = MathF.Max(highest, y);
+        }
+        return CameraFraming.YOffsetMultiplier(targets.Count, lowest, highest, yOffsetMultiplier);
+    }
+
+    /// <summary>The distance that fits every target (its renderer's bounds, or its position) in both fields of view, before clamping.</summary>
+    public float GetRequiredDistance()
+    {
+        var box = Bounds.At(targets[0].Position);
+        foreach (var t in targets)
+        {
+            var renderer = t.GameObject.GetComponent<Renderer>();
+            box = renderer is not null && renderer.IsActiveAndEnabled ? box.Encapsulate(renderer.Bounds) : box.Encapsulate(t.Position);
+        }
+        var size = box.Size;
+        float fov = cam.Exists() ? cam.FieldOfView : 60f;
+        float aspect = cam.Exists() ? cam.Aspect : 1f;
+        return CameraFraming.RequiredDistance(size.X, size.Y, fov, aspect, adjustedYOffsetMultiplier, horizontalPadding, zoomMultiplier);
+    }
+}
