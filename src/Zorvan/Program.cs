@@ -34,6 +34,7 @@ internal static class GameProgram
         if (options.Sandbox is not null)
         {
             sandbox = SandboxCatalog.Find(options.Sandbox);
+            if (sandbox is IAutoplaySandbox demo) demo.Autoplay = options.Autoplay;
             if (sandbox is null)
             {
                 var names = string.Join(", ", SandboxCatalog.All().Select(s => s.Name));

@@ -1,0 +1,148 @@
+using System.Numerics;
+using CoreSound;
+using CoreUI;
+using DataCore;
+using Draw2D;
+using Utils;
+using Zorvan.Platform.Rendering;
+using Zorvan.Platform.Runtime;
+
+namespace Zorvan.Sandboxes;
+
+/// <summary>
+/// Builds the duel's scene: a night courtyard floor, the camera that frames the fighters, the light,
+/// the managers a fight needs, the pooled effects, and the four fighters from their templates.
+/// </summary>
+public static class DuelArena
+{
+    /// <summary>Where each fighter's feet stand.</summary>
+    public static readonly Vector3 PlayerSpot = new(0f, 0f, 0f);
+
+    /// <summary>The first dummy, to the player's right on screen.</summary>
+    public static readonly Vector3 DummyRightSpot = new(3.2f, 0f, 0f);
+
+    /// <summary>The second dummy, to the player's left on screen.</summary>
+    public static readonly Vector3 DummyLeftSpot = new(-3.4f, 0f, 0f);
+
+    /// <summary>The ally, behind the second dummy.</summary>
+    public static readonly Vector3 AllySpot = new(-7f, 0f, 0f);
+
+    /// <summary>The fighters the arena made.</summary>
+    public sealed record Fighters(CharacterView Player, BaseBot DummyRight, BaseBot DummyLeft, AllyView Ally);
+
+    /// <summary>Fills the active scene; null (with the error logged) when a fighter template cannot be made.</summary>
+    public static Fighters? Build()
+    {
+        GameLayers.ApplyCollisionMatrix();
+        BuildLook();
+        BuildCamera();
+        BuildFloor();
+        BuildManagers();
+
+        var player = Spawn<CharacterView>("Prefabs/Fighters/Player", PlayerSpot);
+        var right = Spawn<BaseBot>("Prefabs/Fighters/Bot", DummyRightSpot, "Dummy Right");
+        var left = Spawn<BaseBot>("Prefabs/Fighters/Bot", DummyLeftSpot, "Dummy Left");
+        var ally = Spawn<AllyView>("Prefabs/Fighters/Ally", AllySpot);
+        if (player is null || right is null || left is null || ally is null) return null;
+        return new Fighters(player, right, left, ally);
+    }
+
+    private static T? Spawn<T>(string template, Vector3 feet, string? name = null) where T : Component
+    {
+        var source = Resources.Load<Template>(template);
+        // Placed while inactive so that every body and joint starts where it stands.
+        var go = source?.Instantiate(null, active: false);
+        if (go is null) return null;
+        if (name is not null) go.Name = name;
+        go.Transform.Position = feet;
+        go.SetActive(true);
+        var fighter = go.GetComponent<T>();
+        if (fighter is null) Log.Error($"Template '{template}' has no {typeof(T).Name}");
+        return fighter;
+    }
+
+    private static void BuildLook()
+    {
+        var settings = RenderWorld.Current.Settings;
+        settings.SkyTopColor = new Color(0.05f, 0.07f, 0.19f);
+        settings.SkyHorizonColor = new Color(0.36f, 0.24f, 0.48f);
+        settings.SkyBottomColor = new Color(0.10f, 0.08f, 0.17f);
+        settings.AmbientSkyColor = new Color(0.55f, 0.62f, 0.95f);
+        settings.AmbientGroundColor = new Color(0.42f, 0.32f, 0.45f);
+        settings.AmbientIntensity = 0.6f;
+        settings.FogDensity = 0.01f;
+        settings.BloomIntensity = 1f;
+        settings.ShadowDistance = 30f;
+        var sun = new GameObject("Moonlight").AddComponent<Light>();
+        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+        sun.Color = new Color(1f, 0.93f, 0.86f);
+        sun.Intensity = 1.15f;
+    }
+
+    private static void BuildCamera()
+    {
+        var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        go.Transform.Position = new Vector3(-1.5f, 3.2f, -14f);
+        go.Transform.EulerAngles = new Vector3(6f, 0f, 0f);
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        go.AddComponent<DynamicPerspectiveCamera>();
+    }
+
+    private static void BuildFloor()
+    {
+        var stone = new Material(ShaderNames.Lit, "Floor") { Color = new Color(0.36f, 0.33f, 0.42f) };
+        stone.SetFloat(ShaderNames.GlossinessProperty, 0.15f);
+        var trim = new Material(ShaderNames.Lit, "Trim") { Color = new Color(0.55f, 0.5f, 0.62f) };
+        var wall = new Material(ShaderNames.Lit, "Wall") { Color = new Color(0.22f, 0.2f, 0.3f) };
+        Block("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(34f, 1f, 7f), stone, solid: true);
+        Block("Floor Trim", new Vector3(0f, -0.02f, -3.45f), new Vector3(34f, 0.08f, 0.12f), trim, solid: false);
+        Block("Back Wall", new Vector3(0f, 2.5f, 4f), new Vector3(34f, 5f, 1f), wall, solid: false);
+        for (int i = -3; i <= 3; i++)
+            Block("Pillar", new Vector3(i * 5f, 2.3f, 3.3f), new Vector3(0.7f, 4.6f, 0.7f), trim, solid: false);
+    }
+
+    private static void Block(string name, Vector3 position, Vector3 size, Material material, bool solid)
+    {
+        var go = new GameObject(name) { Layer = GameLayers.Ground };
+        go.Transform.Position = position;
+        go.AddComponent<MeshFilter>().SharedMesh = MeshPrimitives.Box(size);
+        go.AddComponent<MeshRenderer>().SharedMaterial = material;
+        if (solid) go.AddComponent<Zorvan.Platform.Physics.BoxCollider>().Size = size;
+    }
+
+    private static void BuildManagers()
+    {
+        var game = new GameObject("GameManager").AddComponent<GameManager>();
+        game.gameStatus = GameStatus.Play;
+        var data = new GameObject("DataBaseManager").AddComponent<DataBaseManager>();
+        data.weaponData = Resources.Load<WeaponData>(WeaponData.ResourcePath);
+        data.weaponColorData = Resources.Load<WeaponColorData>(WeaponColorData.ResourcePath);
+        new GameObject("SoundManager").AddComponent<SoundManager>();
+        new GameObject("UIManager").AddComponent<UIManager>();
+        new GameObject("Debris").AddComponent<MeshCombinerSingleton>();
+
+        var draw = new GameObject("DrawManager").AddComponent<DrawManager>();
+        var lineObject = new GameObject("Stroke");
+        lineObject.Transform.SetParent(draw.Transform, false);
+        var line = lineObject.AddComponent<LineRenderer>();
+        line.SharedMaterial = Resources.Load<Material>("Materials/Stroke");
+        line.StartWidth = 0.13f;
+        line.EndWidth = 0.05f;
+        line.StartColor = new Color(1f, 1f, 1f);
+        line.EndColor = new Color(0.35f, 0.85f, 1f);
+        line.CastShadows = false;
+        draw.line = line;
+
+        var pools = new GameObject("ControlPool").AddComponent<ControlPool>();
+        AddPool(pools, POOL_TYPE.VFX_BLOCK_PLAYER, "Prefabs/Effects/BloodPlayer", 4);
+        AddPool(pools, POOL_TYPE.VFX_BLOCK_ENEMY, "Prefabs/Effects/BloodEnemy", 8);
+        AddPool(pools, POOL_TYPE.VFX_BLOCK_ALLY, "Prefabs/Effects/BloodAlly", 4);
+        AddPool(pools, POOL_TYPE.VFX_HIT_MELEE, "Prefabs/Effects/HitMelee", 10);
+        AddPool(pools, POOL_TYPE.VFX_ICE_L, "Prefabs/Effects/IceLeft", 2);
+        AddPool(pools, POOL_TYPE.VFX_ICE_R, "Prefabs/Effects/IceRight", 2);
+    }
+
+    private static void AddPool(ControlPool pools, POOL_TYPE type, string template, int number)
+        => pools.listPool.Add(new ItemPool(type, number, Resources.Load<Template>(template)));
+}

@@ -1,0 +1,73 @@
+using Draw2D;
+using Zorvan.Platform.Runtime;
+
+namespace Zorvan.Sandboxes;
+
+/// <summary>
+/// Watches the duel: lets strokes begin once the arena has settled (as the game screen does),
+/// catches the ally in ice for a moment so that a frozen fighter can be seen, and measures the
+/// figures: dummies killed, strokes released, and the managed memory allocated per frame.
+/// </summary>
+public sealed class DuelMonitor : Component
+{
+    /// <summary>Frames of warm-up before the first allocation window.</summary>
+    public const int WarmUpFrames = 240;
+
+    /// <summary>Frames in each allocation window.</summary>
+    public const int WindowFrames = 600;
+
+    private long _windowStart;
+    private int _frames;
+    private bool _iced;
+    private bool _wasClick;
+
+    /// <summary>The duel's fighters.</summary>
+    public DuelArena.Fighters? fighters;
+
+    /// <summary>Real seconds after which the ally is caught in ice.</summary>
+    public float allyIceSeconds = 1f;
+
+    /// <summary>Strokes released (by a person or the demo player).</summary>
+    public int Strokes { get; private set; }
+
+    /// <summary>Bytes allocated per frame over the frames after warm-up, window by window.</summary>
+    public List<double> AllocatedBytesPerFrame { get; } = new();
+
+    protected override void Update()
+    {
+        var draw = DrawManager.Instance;
+        if (_frames == 1) draw.canStartDraw = true;
+        if (_wasClick && !draw.isClick) Strokes++;
+        _wasClick = draw.isClick;
+        if (!_iced && fighters is not null && Time.RealTime >= allyIceSeconds)
+        {
+            _iced = true;
+            if (fighters.Ally.Exists() && !fighters.Ally.isDie) fighters.Ally.OnFreeze(true);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        _frames++;
+        if (_frames < WarmUpFrames) return;
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        if (_frames == WarmUpFrames)
+        {
+            _windowStart = now;
+            return;
+        }
+        if ((_frames - WarmUpFrames) % WindowFrames != 0) return;
+        AllocatedBytesPerFrame.Add((now - _windowStart) / (double)WindowFrames);
+        _windowStart = now;
+    }
+
+    /// <summary>Dummies dead now.</summary>
+    public int DummiesKilled()
+    {
+        if (fighters is null) return 0;
+        int killed = 0;
+        if (fighters.DummyRight.Exists() && fighters.DummyRight.isDie) killed++;
+        if (fighters.DummyLeft.Exists() && fighters.DummyLeft.isDie) killed++;
+        return killed;
+    }
+}

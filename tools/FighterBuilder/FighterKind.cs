@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Zorvan.Tools.FighterBuilder;
+
+/// <summary>The fighters the game has templates for.</summary>
+public enum FighterKind { Player, Ally, Bot }
+
+/// <summary>What sets one fighter kind apart: its component, side tag, colours, materials and pose ids.</summary>
+public sealed record FighterLook(
+    FighterKind Kind, string Component, string Tag, string Folder, int PoseIdBase,
+    Vector3 Suit, Vector3 Armour, Vector3 Skin, Vector3 Accent,
+    string BodyMaterial, string FaceNormal, string FaceHit)
+{
+    public static readonly FighterLook Player = new(FighterKind.Player, "CharacterView", "Player", "Player", 100,
+        Suit: new(0.13f, 0.17f, 0.30f), Armour: new(0.80f, 0.84f, 0.90f), Skin: new(0.90f, 0.78f, 0.66f), Accent: new(0.22f, 0.78f, 0.95f),
+        "Materials/Fighters/Body", "Materials/Fighters/PlayerFace", "Materials/Fighters/PlayerFaceHit");
+
+    public static readonly FighterLook Ally = new(FighterKind.Ally, "AllyView", "Ally", "Ally", 200,
+        Suit: new(0.16f, 0.38f, 0.26f), Armour: new(0.93f, 0.88f, 0.70f), Skin: new(0.78f, 0.62f, 0.48f), Accent: new(0.55f, 0.95f, 0.45f),
+        "Materials/Fighters/Body", "Materials/Fighters/AllyFace", "Materials/Fighters/AllyFaceHit");
+
+    public static readonly FighterLook Bot = new(FighterKind.Bot, "BaseBot", "Enemy", "Bot", 300,
+        Suit: new(0.32f, 0.10f, 0.10f), Armour: new(0.42f, 0.42f, 0.46f), Skin: new(0.58f, 0.58f, 0.62f), Accent: new(1.00f, 0.50f, 0.12f),
+        "Materials/Fighters/BotBody", "Materials/Fighters/BotFace", "Materials/Fighters/BotFaceHit");
+
+    public Vector3 ColorOf(Shade shade) => shade switch
+    {
+        Shade.Armour => Armour,
+        Shade.Skin => Skin,
+        Shade.Accent => Accent,
+        _ => Suit,
+    };
+}

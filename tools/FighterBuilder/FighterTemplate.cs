@@ -1,0 +1,199 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using static Zorvan.Tools.FighterBuilder.BodyPlan;
+
+namespace Zorvan.Tools.FighterBuilder;
+
+/// <summary>Writes the template of one fighter kind: the ragdoll, its pieces and debris, its path pair and, for the player, the blade.</summary>
+public static class FighterTemplate
+{
+    public const int GroundMask = 1 << 6;
+    public const int BoundMask = 1 << 8;
+    public const string DebrisMaterial = "Materials/Fighters/Debris";
+
+    // Upright drive of the hips, tied to the world.
+    private const float UprightSpring = 26000f, UprightDamper = 1500f;
+
+    public static JsonObject Build(FighterLook look)
+    {
+        var top = new Node(look.Kind.ToString(), "Fighter");
+        var limbs = BodyPlan.Limbs();
+        var nodes = new Dictionary<string, Node>();
+        foreach (var limb in limbs)
+        {
+            var node = LimbNode(limb, limbs, look);
+            nodes[limb.Name] = node;
+            if (limb.Parent is null) top.Add(node);
+            else nodes[limb.Parent].Add(node);
+        }
+
+        var face = new Node("Face", "Face") { Position = new Vector3(0, 0.025f, -0.121f) };
+        face.With("ShapeMesh", new JsonObject { ["size"] = Json.Vec(new(0.17f, 0.055f, 0.02f)), ["color"] = "#FFFFFF" })
+            .With("SkinnedPieceRenderer", new JsonObject { ["SharedMaterial"] = Json.Asset(look.FaceNormal), ["CastShadows"] = false });
+        nodes[Head].Add(face);
+        nodes[Chest].Add(new Node("Draw Anchor", "DrawAnchor") { Position = new Vector3(0, 0.02f, 0) });
+
+        top.Add(new Node("Path Leader", "Leader").With("PathLeader"));
+        top.Add(new Node("Path Follower", "Follower")
+            .With("Rigidbody", new JsonObject { ["isKinematic"] = true, ["useGravity"] = false })
+            .With("PathFollower", new JsonObject
+            {
+                ["baseCharacter"] = Json.Ref("Fighter", look.Component),
+                ["leaderObject"] = Json.Ref("Leader"),
+                ["collisionLayer"] = GroundMask,
+            }));
+
+        var fighter = new JsonObject
+        {
+            ["head"] = Json.Ref(Head),
+            ["mainPos"] = Json.Ref(Hips),
+            ["startPosDraw"] = Json.Ref("DrawAnchor"),
+            ["root"] = Json.Ref(Hips, "ConfigurableJoint"),
+            ["arm"] = Json.Ref(UpperArm("Right"), "ConfigurableJoint"),
+            ["elbow"] = Json.Ref(Forearm("Right"), "ConfigurableJoint"),
+            ["wrist"] = Json.Ref(Hand("Right"), "ConfigurableJoint"),
+            ["mainBody"] = Json.Ref(Chest, "ConfigurableJoint"),
+            ["legs"] = Json.Refs([Thigh("Left"), Shin("Left"), Foot("Left"), Thigh("Right"), Shin("Right"), Foot("Right")], "ConfigurableJoint"),
+            ["groundLayer"] = GroundMask,
+            ["boundLayer"] = BoundMask,
+            ["listRig"] = Json.Refs([Hips, Chest], "Rigidbody"),
+            ["pathFollower"] = Json.Ref("Follower"),
+            ["bodyRig"] = Json.Ref(Hips, "Rigidbody"),
+            ["isTurnRight"] = false,
+            ["marFaceNormal"] = Json.Asset(look.FaceNormal),
+            ["marFaceHit"] = Json.Asset(look.FaceHit),
+            ["face"] = Json.Ref("Face"),
+            ["canMove"] = true,
+        };
+        for (int i = 0; i < Poses.Names.Length; i++)
+            fighter[PoseField(Poses.Names[i])] = Json.Asset($"Poses/{look.Folder}/{Poses.Names[i]}");
+
+        if (look.Kind == FighterKind.Player) AddBlade(top, nodes, fighter);
+        if (look.Kind == FighterKind.Bot)
+        {
+            fighter["marDefault"] = Json.Asset("Materials/Fighters/BotBody");
+            fighter["marHit"] = Json.Asset("Materials/Fighters/BotHit");
+        }
+        top.With(look.Component, fighter);
+        return top.ToJson();
+    }
+
+    private static string PoseField(string pose) => pose switch
+    {
+        "Left" => "poseLeft",
+        "Right" => "posRight",
+        "IceLeft" => "iceLeft",
+        "IceRight" => "iceRight",
+        "Hit1Left" => "hit1Left",
+        "Hit1Right" => "hit1Right",
+        "Hit2Left" => "hit2Left",
+        _ => "hit2Right",
+    };
+
+    private static Node LimbNode(Limb limb, List<Limb> limbs, FighterLook look)
+    {
+        var parentCenter = limb.Parent is null ? Vector3.Zero : limbs.First(l => l.Name == limb.Parent).Center;
+        var node = new Node(limb.Name, limb.Name) { Position = limb.Center - parentCenter, Layer = "Character", Tag = look.Tag };
+        var (boxCenter, boxSize) = limb.Box();
+        node.With("Rigidbody", new JsonObject { ["mass"] = limb.Mass });
+        node.With("BoxCollider", new JsonObject { ["size"] = Json.Vec(boxSize), ["center"] = Json.Vec(boxCenter), ["friction"] = 0.9f });
+
+        var joint = new JsonObject { ["anchor"] = Json.Vec(limb.Pivot - limb.Center) };
+        if (limb.Parent is null)
+        {
+            joint["angularXDrive"] = Json.Drive(UprightSpring, UprightDamper);
+            joint["angularYZDrive"] = Json.Drive(UprightSpring, UprightDamper);
+        }
+        else
+        {
+            joint["connectedBody"] = Json.Ref(limb.Parent, "Rigidbody");
+            joint["xMotion"] = "Locked";
+            joint["yMotion"] = "Locked";
+            joint["zMotion"] = "Locked";
+            joint["angularXDrive"] = Json.Drive(limb.Drive.Spring, limb.Drive.Damper);
+            joint["angularYZDrive"] = Json.Drive(limb.Drive.Spring, limb.Drive.Damper);
+        }
+        node.With("ConfigurableJoint", joint);
+        node.With("TestCJ", new JsonObject { ["cj"] = Json.Ref(limb.Name, "ConfigurableJoint") });
+
+        var pieceIds = new List<string>();
+        var chunkIds = new List<string>();
+        for (int i = 0; i < limb.Pieces.Count; i++)
+        {
+            var piece = limb.Pieces[i];
+            // Neighbouring pieces differ a little in shade, so that a limb reads as built of parts.
+            var color = Json.Hex(look.ColorOf(piece.Shade) * (i % 2 == 0 ? 1f : 0.9f));
+            string pieceId = $"{limb.Name}/Piece {i + 1}";
+            string chunkId = $"{limb.Name}/Chunk {i + 1}";
+            pieceIds.Add(pieceId);
+            chunkIds.Add(chunkId);
+            node.Add(new Node($"Piece {i + 1}", pieceId) { Position = piece.Offset })
+                .With("ShapeMesh", new JsonObject { ["size"] = Json.Vec(piece.Size), ["color"] = color })
+                .With("SkinnedPieceRenderer", new JsonObject { ["SharedMaterial"] = Json.Asset(look.BodyMaterial) });
+            node.Add(new Node($"Chunk {i + 1}", chunkId) { Position = piece.Offset, Active = false, Layer = "Debris" })
+                .With("Rigidbody", new JsonObject { ["mass"] = 0.25f, ["angularDrag"] = 0.6f })
+                .With("BoxCollider", new JsonObject { ["size"] = Json.Vec(piece.Size * 0.96f), ["friction"] = 0.8f })
+                .With("MeshFilter")
+                .With("MeshRenderer", new JsonObject { ["SharedMaterial"] = Json.Asset(DebrisMaterial) })
+                .With("ShapeMesh", new JsonObject { ["size"] = Json.Vec(piece.Size), ["color"] = color })
+                .With("AutoKinematic");
+        }
+        var part = new JsonObject
+        {
+            ["bodyParts"] = limb.Kind,
+            ["maxHealth"] = limb.Health,
+            ["isMainBody"] = limb.IsMain,
+            ["force"] = Json.Vec(limb.Force),
+            ["blocks"] = Json.Refs(chunkIds, "Rigidbody"),
+            ["meshElements"] = Json.Refs(pieceIds),
+            ["bodyConnect"] = Json.Refs(limb.Connect, "BaseBodyParts"),
+        };
+        if (look.Kind == FighterKind.Player && limb.Name == Hand("Right")) part["sword"] = Json.Ref("Sword", "SwordView");
+        node.With("BaseBodyParts", part);
+        node.With("RagdollSkinnedMeshHandler");
+        return node;
+    }
+
+    private static void AddBlade(Node top, Dictionary<string, Node> nodes, JsonObject fighter)
+    {
+        var hand = nodes[Hand("Right")];
+        // The held blade leans forward and up from the fist; both facings hold it alike.
+        var holdTurn = new Vector3(-128, 0, 0);
+        var holder = hand.Add(new Node("Weapon Holder", "WeaponHolder") { Position = new Vector3(0, -0.03f, -0.01f), Rotation = holdTurn });
+        holder.Add(new Node("Blade Base", "BladeBase") { Position = new Vector3(0, 0.16f, 0) });
+        holder.Add(new Node("Blade Tip", "BladeTip") { Position = new Vector3(0, 1.12f, 0) });
+        hand.Add(new Node("Weapon Pose Left", "WeaponPoseLeft") { Position = new Vector3(0, -0.03f, -0.01f), Rotation = holdTurn });
+        hand.Add(new Node("Weapon Pose Right", "WeaponPoseRight") { Position = new Vector3(0, -0.03f, -0.01f), Rotation = holdTurn });
+
+        top.Add(new Node("Sword", "Sword") { Layer = "Weapon", Tag = "Weapon" })
+            .With("BoxCollider", new JsonObject { ["isTrigger"] = true, ["size"] = Json.Vec(Vector3.Zero) })
+            .With("SwordView", new JsonObject { ["hand"] = Json.Ref(Hand("Right")), ["boxCollider"] = Json.Ref("Sword", "BoxCollider") })
+            .With("SwordCollider", new JsonObject
+            {
+                ["swordBase"] = Json.Ref("BladeBase"),
+                ["swordTip"] = Json.Ref("BladeTip"),
+                ["swordCollider"] = Json.Ref("Sword", "BoxCollider"),
+                ["character"] = Json.Ref("Fighter", "CharacterView"),
+                ["width"] = 0.2f,
+                ["depth"] = 1f,
+            });
+        var saber = top.Add(new Node("Lighsaber", "Lighsaber"));
+        saber.Add(new Node("Trail", "Trail")
+            .With("MeshFilter")
+            .With("MeshRenderer", new JsonObject { ["SharedMaterial"] = Json.Asset("Materials/Blades/BlueTrail"), ["CastShadows"] = false }));
+        saber.With("Lighsaber", new JsonObject
+        {
+            ["_tip"] = Json.Ref("BladeTip"),
+            ["_base"] = Json.Ref("BladeBase"),
+            ["_meshParent"] = Json.Ref("Trail"),
+            ["_trailFrameLength"] = 5,
+        });
+
+        fighter["posWeaponLeft"] = Json.Ref("WeaponPoseLeft");
+        fighter["posWeaponRight"] = Json.Ref("WeaponPoseRight");
+        fighter["weapon"] = Json.Ref("WeaponHolder");
+        fighter["contentWeapon"] = Json.Ref("WeaponHolder");
+        fighter["sword"] = Json.Ref("Sword", "SwordView");
+        fighter["lightSaber"] = Json.Ref("Lighsaber", "Lighsaber");
+    }
+}

@@ -1,0 +1,1 @@
+return Zorvan.Tools.FighterBuilder.FighterBuilderProgram.Run(args);
