@@ -20,6 +20,12 @@ public sealed class Limb
     public required float Mass { get; init; }
     public required int Health { get; init; }
     public bool IsMain { get; init; }
+
+    /// <summary>The limb vanishes when destroyed; the torso's parts stay, keeping some of their pieces, so that a dead fighter still lies there whole.</summary>
+    public bool CanDestroy { get; init; } = true;
+
+    /// <summary>A special part sheds only about half the pieces its damage calls for.</summary>
+    public bool IsSpecial { get; init; }
     public string[] Connect { get; init; } = [];
     public required Vector3 Force { get; init; }
     public required (float Spring, float Damper) Drive { get; init; }
@@ -62,7 +68,11 @@ public static class BodyPlan
     private static readonly (float, float) Arm = (1800f, 120f);
     private static readonly (float, float) Small = (900f, 70f);
 
-    /// <summary>The limbs, parents before children.</summary>
+    /// <summary>
+    /// The limbs, parents before children. The torso's parts (hips, belly, chest) kill the fighter
+    /// when destroyed but stay in place; the neck kills it and takes the head with it; arms and legs
+    /// vanish when destroyed, taking their lower parts along, and the fighter fights on.
+    /// </summary>
     public static List<Limb> Limbs()
     {
         var limbs = new List<Limb>
@@ -71,22 +81,21 @@ public static class BodyPlan
             {
                 Name = Hips, Kind = "Root", Center = new(0, 0.98f, 0), Pivot = new(0, 0.98f, 0),
                 Pieces = Grid(2, 2, new Vector3(0.32f, 0.2f, 0.2f), Shade.Suit, Shade.Armour),
-                Mass = 3f, Health = 4, IsMain = true, Connect = [Belly, Thigh("Left"), Thigh("Right")],
+                Mass = 3f, Health = 4, IsMain = true, CanDestroy = false, IsSpecial = true,
                 Force = new(2f, 2.2f, 4f), Drive = (0, 0),
             },
             new()
             {
                 Name = Belly, Parent = Hips, Kind = "Body", Center = new(0, 1.175f, 0), Pivot = new(0, 1.08f, 0),
                 Pieces = Grid(2, 2, new Vector3(0.28f, 0.19f, 0.18f), Shade.Suit, Shade.Suit),
-                Mass = 2.5f, Health = 4, IsMain = true, Connect = [Chest],
+                Mass = 2.5f, Health = 4, IsMain = true, CanDestroy = false, IsSpecial = true,
                 Force = new(2f, 2.2f, 4f), Drive = Torso,
             },
             new()
             {
                 Name = Chest, Parent = Belly, Kind = "Chest", Center = new(0, 1.4f, 0), Pivot = new(0, 1.27f, 0),
                 Pieces = Grid(3, 2, new Vector3(0.4f, 0.26f, 0.22f), Shade.Armour, Shade.Suit, accentMiddle: true),
-                Mass = 3.5f, Health = 6, IsMain = true,
-                Connect = [Neck, UpperArm("Left"), UpperArm("Right")],
+                Mass = 3.5f, Health = 6, IsMain = true, CanDestroy = false, IsSpecial = true,
                 Force = new(2.2f, 2.4f, 4f), Drive = Torso,
             },
             new()

@@ -131,7 +131,7 @@ public static class FighterTemplate
                 .With("ShapeMesh", new JsonObject { ["size"] = Json.Vec(piece.Size), ["color"] = color })
                 .With("SkinnedPieceRenderer", new JsonObject { ["SharedMaterial"] = Json.Asset(look.BodyMaterial) });
             node.Add(new Node($"Chunk {i + 1}", chunkId) { Position = piece.Offset, Active = false, Layer = "Debris" })
-                .With("Rigidbody", new JsonObject { ["mass"] = 0.25f, ["angularDrag"] = 0.6f })
+                .With("Rigidbody", new JsonObject { ["mass"] = 1f, ["angularDrag"] = 0.4f })
                 .With("BoxCollider", new JsonObject { ["size"] = Json.Vec(piece.Size * 0.96f), ["friction"] = 0.8f })
                 .With("MeshFilter")
                 .With("MeshRenderer", new JsonObject { ["SharedMaterial"] = Json.Asset(DebrisMaterial) })
@@ -143,6 +143,8 @@ public static class FighterTemplate
             ["bodyParts"] = limb.Kind,
             ["maxHealth"] = limb.Health,
             ["isMainBody"] = limb.IsMain,
+            ["canDestroy"] = limb.CanDestroy,
+            ["isSpecial"] = limb.IsSpecial,
             ["force"] = Json.Vec(limb.Force),
             ["blocks"] = Json.Refs(chunkIds, "Rigidbody"),
             ["meshElements"] = Json.Refs(pieceIds),

@@ -13,6 +13,7 @@ public sealed class MeshCombinerSingleton : Component
     private static readonly EngineLocal<MeshCombinerSingleton?> Registered = new();
 
     private readonly List<CombineInstance> _parts = new();
+    private Mesh? _merged;
 
     /// <summary>The objects merged so far, in the order they were added.</summary>
     public List<GameObject> combinedObjects = new();
@@ -106,9 +107,10 @@ public sealed class MeshCombinerSingleton : Component
             Log.Warning("Không có mesh hợp lệ nào để combine.");
             return;
         }
-        var merged = new Mesh("CombinedMesh");
-        Mesh.Combine(_parts, merged);
-        combinedMeshFilter!.SharedMesh = merged;
+        // One mesh rebuilt in place: its buffers only grow, so resting debris costs no garbage each time.
+        _merged ??= new Mesh("CombinedMesh");
+        Mesh.Combine(_parts, _merged);
+        combinedMeshFilter!.SharedMesh = _merged;
         combinedMeshRenderer!.SharedMaterial = material;
     }
 }

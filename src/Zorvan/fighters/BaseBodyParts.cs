@@ -15,6 +15,9 @@ public class BaseBodyParts : Component
     /// <summary>Seconds after a contact hit during which the part takes no other contact hit.</summary>
     public const float ContactCooldownSeconds = 0.075f;
 
+    /// <summary>Fastest spin, in radians per second, a debris piece is set off with (the usual cap of a physics engine's bodies).</summary>
+    public const float DebrisMaxSpin = 7f;
+
     /// <summary>Seconds after its destruction before a part that can vanish is switched off.</summary>
     public const float VanishDelaySeconds = 0.1f;
 
@@ -166,7 +169,7 @@ public class BaseBodyParts : Component
             var block = blocks[i];
             Release(block, freezeDepth: true);
             block.AddForce(new Vector3(Rng.Range(-force.X, force.X), Rng.Range(force.Y, 1.5f * force.Y), 0f), ForceMode.Impulse);
-            block.AddTorque(new Vector3(Rng.Range(-force.X, force.X), Rng.Range(force.Y, 1.5f * force.Y), Rng.Range(-force.Z, force.Z)), ForceMode.Impulse);
+            Spin(block, new Vector3(Rng.Range(-force.X, force.X), Rng.Range(force.Y, 1.5f * force.Y), Rng.Range(-force.Z, force.Z)));
             blocks.RemoveAt(i);
         }
         if (meshController.Exists() && brokenPieces.Count > 0) meshController.DetachMeshes(brokenPieces);
@@ -198,6 +201,16 @@ public class BaseBodyParts : Component
         bool enlarged = character.Exists() && character.Transform.LocalScale.X != 1f;
         t.LocalScale = new Vector3(enlarged ? 2.5f : 1f);
         if (freezeDepth) block.Constraints |= RigidbodyConstraints.FreezePositionZ;
+    }
+
+    /// <summary>Gives a debris piece an angular impulse, its spin capped at <see cref="DebrisMaxSpin"/>.</summary>
+    protected static void Spin(Rigidbody block, Vector3 angularImpulse)
+    {
+        block.AddTorque(angularImpulse, ForceMode.Impulse);
+        var spin = block.AngularVelocity;
+        float rate = spin.Length();
+        // Small pieces have so little inertia that an unbounded spin would make them tunnel and jitter.
+        if (rate > DebrisMaxSpin) block.AngularVelocity = spin * (DebrisMaxSpin / rate);
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -21,8 +21,8 @@ public abstract partial class BaseCharacter
     /// <summary>Seconds after a freeze before the body parts' rotations lock.</summary>
     public const float IceLockDelaySeconds = 0.3f;
 
-    /// <summary>Share of their template strength the joint drives keep once the fighter is dead: enough to keep the limbs in natural angles as it falls.</summary>
-    public const float LimpDriveFactor = 0.08f;
+    /// <summary>Share of their template strength the joint drives keep once the fighter is dead: enough to keep the limbs from folding the wrong way as it falls.</summary>
+    public const float LimpDriveFactor = 0.025f;
 
     private Action? _freezeBodies;
     private bool _limp;
@@ -128,7 +128,8 @@ public abstract partial class BaseCharacter
     }
 
     // Nothing would otherwise let a dead fighter fall: the hips' tie to the world keeps it upright and
-    // every joint keeps its pose. The tie lets go and the drives weaken, so the body folds to the ground.
+    // every joint keeps its pose. The tie lets go, and the joints relax toward the template's straight
+    // pose with weak drives, so the body folds to the ground and lies as it falls.
     private void GoLimp()
     {
         if (_limp) return;
@@ -139,12 +140,15 @@ public abstract partial class BaseCharacter
             root.AngularXDrive = new JointDrive();
             root.AngularYZDrive = new JointDrive();
         }
-        foreach (var driver in cj) Weaken(driver.cj);
-        if (head.Exists()) Weaken(head.cj);
+        foreach (var driver in cj) Relax(driver);
+        if (head.Exists()) Relax(head);
     }
 
-    private void Weaken(ConfigurableJoint? joint)
+    private void Relax(TestCJ driver)
     {
+        driver.value = Vector3.Zero;
+        driver.addValue = Vector3.Zero;
+        var joint = driver.cj;
         if (!joint.Exists() || joint == root) return;
         joint.AngularXDrive = Scaled(joint.AngularXDrive);
         joint.AngularYZDrive = Scaled(joint.AngularYZDrive);

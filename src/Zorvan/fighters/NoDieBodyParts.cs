@@ -27,7 +27,7 @@ public class NoDieBodyParts : BaseBodyParts
             var block = blocks[0];
             Release(block, freezeDepth: false);
             block.AddForce(new Vector3(Rng.Range(-force.X, force.X), Rng.Range(force.Y, 1.5f * force.Y), Rng.Range(-force.Z, force.Z)), ForceMode.Impulse);
-            block.AddTorque(new Vector3(Rng.Range(-force.X, force.X), Rng.Range(force.Y, 1.5f * force.Y), Rng.Range(-force.Z, force.Z)), ForceMode.Impulse);
+            Spin(block, new Vector3(Rng.Range(-force.X, force.X), Rng.Range(force.Y, 1.5f * force.Y), Rng.Range(-force.Z, force.Z)));
             blocks.RemoveAt(0);
         }
         if (meshController.Exists()) meshController.DetachMeshes(brokenPieces);

@@ -5,7 +5,7 @@ namespace Zorvan.Sandboxes;
 /// <summary>
 /// The heart of the game on a small arena: the player's fighter with its blade, two training
 /// dummies (bots with an empty loop), one on each side, and an ally further off, who is caught in
-/// ice for a moment at 1 s. With <c>--autoplay</c> the demo player draws strokes through the input
+/// ice for a moment at frame 60. With <c>--autoplay</c> the demo player draws strokes through the input
 /// layer until both dummies are cut down. Figures: dummiesKilled, strokes, and the allocation per frame.
 /// </summary>
 public sealed class DuelSandbox : IAutoplaySandbox
@@ -15,7 +15,7 @@ public sealed class DuelSandbox : IAutoplaySandbox
 
     public string Name => "duel";
 
-    public string Description => "the player's fighter, two dummies and an ally (iced at 1 s); --autoplay cuts both dummies; figures: dummiesKilled, strokes, allocatedBytesPerFrame";
+    public string Description => "the player's fighter, two dummies and an ally (iced at frame 60); --autoplay cuts both dummies; figures: dummiesKilled, strokes, allocatedBytesPerFrame";
 
     public bool Autoplay { get; set; }
 

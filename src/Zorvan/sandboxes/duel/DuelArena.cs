@@ -19,13 +19,13 @@ public static class DuelArena
     public static readonly Vector3 PlayerSpot = new(0f, 0f, 0f);
 
     /// <summary>The first dummy, to the player's right on screen.</summary>
-    public static readonly Vector3 DummyRightSpot = new(3.2f, 0f, 0f);
+    public static readonly Vector3 DummyRightSpot = new(2.4f, 0f, 0f);
 
     /// <summary>The second dummy, to the player's left on screen.</summary>
-    public static readonly Vector3 DummyLeftSpot = new(-3.4f, 0f, 0f);
+    public static readonly Vector3 DummyLeftSpot = new(-2.5f, 0f, 0f);
 
     /// <summary>The ally, behind the second dummy.</summary>
-    public static readonly Vector3 AllySpot = new(-7f, 0f, 0f);
+    public static readonly Vector3 AllySpot = new(-5.4f, 0f, 0f);
 
     /// <summary>The fighters the arena made.</summary>
     public sealed record Fighters(CharacterView Player, BaseBot DummyRight, BaseBot DummyLeft, AllyView Ally);
@@ -82,11 +82,12 @@ public static class DuelArena
     private static void BuildCamera()
     {
         var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        go.Transform.Position = new Vector3(-1.5f, 3.2f, -14f);
+        go.Transform.Position = new Vector3(-1.5f, 3.2f, -20f);
         go.Transform.EulerAngles = new Vector3(6f, 0f, 0f);
         var camera = go.AddComponent<Camera>();
         camera.FieldOfView = 50f;
-        go.AddComponent<DynamicPerspectiveCamera>();
+        // The arena is wider than a level's: the camera may back off a little further to keep all four in frame.
+        go.AddComponent<DynamicPerspectiveCamera>().maxDistance = 34f;
     }
 
     private static void BuildFloor()

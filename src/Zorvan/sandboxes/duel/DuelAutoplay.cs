@@ -20,8 +20,11 @@ public sealed class DuelAutoplay : Component
     /// <summary>How far past the dummy the stroke reaches, in units.</summary>
     public const float Overshoot = 0.9f;
 
-    /// <summary>Seconds of real time before the first stroke.</summary>
-    public float firstStrokeSeconds = 2f;
+    /// <summary>Frames before the first stroke (counted in frames, so that a run under a window repeats its pictures).</summary>
+    public int firstStrokeFrames = 120;
+
+    /// <summary>Frames of rest after each dash.</summary>
+    public int restFrames = 27;
 
     /// <summary>The player's fighter.</summary>
     public CharacterView? player;
@@ -36,7 +39,7 @@ public sealed class DuelAutoplay : Component
 
     private IEnumerator Play()
     {
-        yield return new WaitForSecondsRealtime(firstStrokeSeconds);
+        while (Time.FrameCount < firstStrokeFrames) yield return null;
         var pointer = Engine.Current.Input.Virtual;
         while (player.Exists() && !player.isDie)
         {
@@ -56,6 +59,7 @@ public sealed class DuelAutoplay : Component
             float depth = anchor.Z - camera.Transform.Position.Z;
             var toScreen = ScreenPerWorld(camera, press, depth);
             pointer.Press(press);
+            Log.Info($"Demo stroke {strokes + 1}: toward '{target.Name}', pressed at frame {Time.FrameCount}");
             yield return null;
             for (int k = 1; k <= DragFrames; k++)
             {
@@ -70,7 +74,7 @@ public sealed class DuelAutoplay : Component
             yield return null;
             yield return null;
             while (player.Exists() && player.onMove != 0) yield return null;
-            yield return new WaitForSecondsRealtime(0.45f);
+            for (int rest = 0; rest < restFrames; rest++) yield return null;
         }
     }
 

@@ -24,8 +24,8 @@ public sealed class DuelMonitor : Component
     /// <summary>The duel's fighters.</summary>
     public DuelArena.Fighters? fighters;
 
-    /// <summary>Real seconds after which the ally is caught in ice.</summary>
-    public float allyIceSeconds = 1f;
+    /// <summary>Frames after which the ally is caught in ice.</summary>
+    public int allyIceFrames = 60;
 
     /// <summary>Strokes released (by a person or the demo player).</summary>
     public int Strokes { get; private set; }
@@ -39,7 +39,7 @@ public sealed class DuelMonitor : Component
         if (_frames == 1) draw.canStartDraw = true;
         if (_wasClick && !draw.isClick) Strokes++;
         _wasClick = draw.isClick;
-        if (!_iced && fighters is not null && Time.RealTime >= allyIceSeconds)
+        if (!_iced && fighters is not null && Time.FrameCount >= allyIceFrames)
         {
             _iced = true;
             if (fighters.Ally.Exists() && !fighters.Ally.isDie) fighters.Ally.OnFreeze(true);
