@@ -38,7 +38,7 @@ public static class FighterBuilderProgram
         int files = 0;
         foreach (var look in new[] { FighterLook.Player, FighterLook.Ally, FighterLook.Bot })
         {
-            Write(assets, $"Prefabs/Fighters/{look.Folder}", FighterTemplate.Build(look));
+            Write(assets, $"Prefabs/{look.Folder}", FighterTemplate.Build(look));
             files++;
             for (int i = 0; i < Poses.Names.Length; i++)
             {

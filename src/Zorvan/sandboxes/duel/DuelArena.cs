@@ -1,6 +1,6 @@
 using System.Numerics;
 using CoreSound;
-using CoreUI;
+using Zorvan.Platform.Audio;
 using DataCore;
 using Draw2D;
 using Utils;
@@ -39,10 +39,10 @@ public static class DuelArena
         BuildFloor();
         BuildManagers();
 
-        var player = Spawn<CharacterView>("Prefabs/Fighters/Player", PlayerSpot);
-        var right = Spawn<BaseBot>("Prefabs/Fighters/Bot", DummyRightSpot, "Dummy Right");
-        var left = Spawn<BaseBot>("Prefabs/Fighters/Bot", DummyLeftSpot, "Dummy Left");
-        var ally = Spawn<AllyView>("Prefabs/Fighters/Ally", AllySpot);
+        var player = Spawn<CharacterView>("Prefabs/Player", PlayerSpot);
+        var right = Spawn<BaseBot>("Prefabs/Bot", DummyRightSpot, "Dummy Right");
+        var left = Spawn<BaseBot>("Prefabs/Bot", DummyLeftSpot, "Dummy Left");
+        var ally = Spawn<AllyView>("Prefabs/Ally", AllySpot);
         if (player is null || right is null || left is null || ally is null) return null;
         return new Fighters(player, right, left, ally);
     }
@@ -119,8 +119,7 @@ public static class DuelArena
         var data = new GameObject("DataBaseManager").AddComponent<DataBaseManager>();
         data.weaponData = Resources.Load<WeaponData>(WeaponData.ResourcePath);
         data.weaponColorData = Resources.Load<WeaponColorData>(WeaponColorData.ResourcePath);
-        new GameObject("SoundManager").AddComponent<SoundManager>();
-        new GameObject("UIManager").AddComponent<UIManager>();
+        BuildSound();
         new GameObject("Debris").AddComponent<MeshCombinerSingleton>();
 
         var draw = new GameObject("DrawManager").AddComponent<DrawManager>();
@@ -142,6 +141,24 @@ public static class DuelArena
         AddPool(pools, POOL_TYPE.VFX_HIT_MELEE, "Prefabs/Effects/HitMelee", 10);
         AddPool(pools, POOL_TYPE.VFX_ICE_L, "Prefabs/Effects/IceLeft", 2);
         AddPool(pools, POOL_TYPE.VFX_ICE_R, "Prefabs/Effects/IceRight", 2);
+    }
+
+    private static void BuildSound()
+    {
+        var holder = new GameObject("SoundManager");
+        holder.SetActive(false);
+        var sound = holder.AddComponent<SoundManager>();
+        var slots = new GameObject("Sound Slots").Transform;
+        slots.SetParent(holder.Transform, false);
+        sound.poolTrans = slots;
+        for (int i = 0; i < 8; i++)
+        {
+            var slot = new GameObject("Slot " + (i + 1));
+            slot.Transform.SetParent(slots, false);
+            slot.SetActive(false);
+            slot.AddComponent<PlayingSound>().audioSource = slot.AddComponent<AudioSource>();
+        }
+        holder.SetActive(true);
     }
 
     private static void AddPool(ControlPool pools, POOL_TYPE type, string template, int number)
