@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zorvan.Tests.Camera;
+namespace Zorvan.Tests.Framing;
 
 public class CameraFramingTests
 {

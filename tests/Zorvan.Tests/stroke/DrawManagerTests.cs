@@ -1,0 +1,157 @@
+using System.Numerics;
+using Zorvan.Platform.Runtime;
+using Zorvan.Tests.Fighters.Support;
+
+namespace Zorvan.Tests.Stroke;
+
+public class DrawManagerTests
+{
+    private sealed class Scene : IDisposable
+    {
+        public readonly FightWorld World = new();
+        public readonly CharacterView Player;
+        public readonly List<List<Vector3>> Strokes = new();
+        public readonly Vector2 Middle;
+        private readonly float _unitsPerPixel;
+
+        public Scene(bool record = true)
+        {
+            Player = World.Player();
+            World.Bot(new Vector3(6f, 0f, 0f));
+            World.Step(2);
+            World.Draw.canStartDraw = true;
+            if (record) World.Draw.drawCompleteAction = points => Strokes.Add(points.ToList());
+            Middle = new Vector2(World.Camera.PixelWidth / 2f, World.Camera.PixelHeight / 2f);
+            float depth = Anchor.Z - World.Camera.Transform.Position.Z;
+            _unitsPerPixel = Vector3.Distance(World.Camera.ScreenToWorldPoint(Middle, depth), World.Camera.ScreenToWorldPoint(Middle + Vector2.UnitX, depth));
+        }
+
+        public Vector3 Anchor => Player.startPosDraw!.Position;
+
+        /// <summary>The pointer position whose world point lies <paramref name="offset"/> (x right, y up) from the middle's.</summary>
+        public Vector2 At(Vector2 offset) => Middle + new Vector2(offset.X, -offset.Y) / _unitsPerPixel;
+
+        public void Press() { World.Engine.Input.Virtual.Press(Middle); World.Step(); }
+
+        public void Move(Vector2 offset) { World.Engine.Input.Virtual.MoveTo(At(offset)); World.Step(); }
+
+        public void Release() { World.Engine.Input.Virtual.Release(); World.Step(); }
+
+        public void Dispose() => World.Dispose();
+    }
+
+    [Fact]
+    public void A_tap_stops_time_and_delivers_a_one_point_stroke_at_the_anchor()
+    {
+        using var s = new Scene();
+        s.Press();
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(s.World.Draw.isClick);
+        var anchor = s.Anchor;
+        s.Release();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Single(s.Strokes);
+        Assert.Equal([anchor], s.Strokes[0]);
+    }
+
+    [Fact]
+    public void The_stroke_grows_mirrored_through_the_anchor_and_is_shown_as_a_line()
+    {
+        using var s = new Scene();
+        s.Press();
+        var anchor = s.Anchor;
+        for (int k = 1; k <= 4; k++) s.Move(new Vector2(0.5f * k, 0.25f * k));
+        var line = s.World.Draw.line!;
+        Assert.Equal(5, line.PositionCount);
+        s.Release();
+        var stroke = s.Strokes.Single();
+        Assert.Equal(5, stroke.Count);
+        var end = stroke[^1];
+        Assert.Equal(anchor.X - 2f, end.X, 0.01f);
+        Assert.Equal(anchor.Y - 1f, end.Y, 0.01f);
+        Assert.Equal(anchor.Z, end.Z);
+    }
+
+    [Fact]
+    public void Movements_of_a_tenth_of_a_unit_or_less_add_nothing()
+    {
+        using var s = new Scene();
+        s.Press();
+        s.Move(new Vector2(0.06f, 0f));
+        s.Move(new Vector2(-0.03f, 0.03f));
+        Assert.Single(s.World.Draw.pointsList);
+        s.Move(new Vector2(0.2f, 0f));
+        Assert.Equal(2, s.World.Draw.pointsList.Count);
+    }
+
+    [Fact]
+    public void The_last_accepted_segment_may_pass_the_cap_and_then_nothing_is_added()
+    {
+        using var s = new Scene();
+        s.Press();
+        for (int k = 1; k <= 14; k++) s.Move(new Vector2(-0.7f * k, 0f));
+        var draw = s.World.Draw;
+        Assert.InRange(draw.lengthLine, 5f, 5.7f);
+        Assert.True(draw.lengthLine > 5f);
+        int count = draw.pointsList.Count;
+        s.Move(new Vector2(-12f, 3f));
+        Assert.Equal(count, draw.pointsList.Count);
+        s.Release();
+        Assert.Equal(count, s.Strokes.Single().Count);
+    }
+
+    [Theory]
+    [InlineData("frozen")]
+    [InlineData("won")]
+    [InlineData("not yet shown")]
+    [InlineData("paused")]
+    public void No_stroke_starts_when_drawing_is_not_allowed(string reason)
+    {
+        using var s = new Scene();
+        switch (reason)
+        {
+            case "frozen": s.Player.OnFreeze(true); break;
+            case "won": s.World.Draw.isEnd = true; break;
+            case "not yet shown": s.World.Draw.canStartDraw = false; break;
+            case "paused": s.World.Game.gameStatus = GameStatus.Pause; break;
+        }
+        s.Press();
+        Assert.False(s.World.Draw.isClick);
+        Assert.Equal(1f, Time.TimeScale);
+        s.Release();
+        Assert.Empty(s.Strokes);
+    }
+
+    [Fact]
+    public void A_release_after_the_status_left_play_is_not_handled()
+    {
+        using var s = new Scene();
+        s.Press();
+        s.World.Game.gameStatus = GameStatus.Pause;
+        s.Release();
+        Assert.Empty(s.Strokes);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_released_stroke_sends_the_fighter_along_it_with_the_blade_armed_and_the_line_cleared_at_the_end()
+    {
+        using var s = new Scene(record: false);
+        var player = s.Player;
+        var start = player.bodyRig!.Position;
+        s.Press();
+        for (int k = 1; k <= 6; k++) s.Move(new Vector2(-0.5f * k, 0f));
+        s.Release();
+        Assert.Equal(1, player.onMove);
+        Assert.True(player.sword!.GameObject.ActiveSelf);
+        s.World.Step(3);
+        Assert.Equal(2, player.onMove);
+        Assert.Equal(2, player.listSpringJoint.Count);
+        s.World.RunSeconds(1f);
+        Assert.Equal(0, player.onMove);
+        Assert.Empty(player.listSpringJoint);
+        Assert.False(player.sword.GameObject.ActiveSelf);
+        Assert.Equal(0, s.World.Draw.line!.PositionCount);
+        Assert.True(player.bodyRig.Position.X > start.X + 2f, $"the fighter went from {start} to {player.bodyRig.Position}");
+    }
+}
