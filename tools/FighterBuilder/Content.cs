@@ -75,11 +75,11 @@ public static class Content
         };
     }
 
-    private static JsonObject Particles(string name, JsonObject fields, Vector3? rotation = null)
+    private static JsonObject Particles(string name, JsonObject fields, Vector3? rotation = null, float looping = 0f)
     {
         fields["PlayOnEnable"] = false;
-        fields["Looping"] = false;
-        fields["EmissionRate"] = 0;
+        fields["Looping"] = looping > 0f;
+        fields["EmissionRate"] = looping;
         var node = new JsonObject
         {
             ["name"] = name,
@@ -161,6 +161,28 @@ public static class Content
         }));
 
     private static JsonObject Ice(string name, float side) => Effect(name, 1.3f,
+        Particles("Shell", new JsonObject
+        {
+            // A cloud of frost that clings to the fighter for as long as the ice lasts.
+            ["Duration"] = 1.3f,
+            ["Bursts"] = new JsonArray(new JsonObject { ["Time"] = 0, ["Count"] = 36 }),
+            ["StartLifetime"] = Range(0.5f, 0.9f),
+            ["StartSpeed"] = Range(0.02f, 0.15f),
+            ["StartSize"] = Range(0.22f, 0.38f),
+            ["StartColor"] = "#CFF4FFB0",
+            ["StartColorAlt"] = "#8FD9FF90",
+            ["ColorOverLife"] = new JsonObject
+            {
+                ["Keys"] = new JsonArray(
+                    new JsonObject { ["Time"] = 0, ["Color"] = "#FFFFFF00" },
+                    new JsonObject { ["Time"] = 0.25, ["Color"] = "#FFFFFFFF" },
+                    new JsonObject { ["Time"] = 1, ["Color"] = "#FFFFFF00" }),
+            },
+            ["ShapeRadius"] = 0.55f,
+            ["SimulateInWorldSpace"] = false,
+            ["Blend"] = "Transparent",
+            ["GlowIntensity"] = 0.7f,
+        }, looping: 48f),
         Particles("Frost", new JsonObject
         {
             ["Duration"] = 0.4f,
