@@ -51,5 +51,8 @@ public sealed class DuelSandbox : IAutoplaySandbox
         var windows = _monitor.AllocatedBytesPerFrame;
         figures["allocatedBytesPerFrame"] = windows.Select(w => Math.Round(w, 1)).ToArray();
         figures["allocationWindowFrames"] = DuelMonitor.WindowFrames;
+        figures["framesWatched"] = _monitor.FramesWatched;
+        figures["framesThatAllocated"] = _monitor.FramesThatAllocated;
+        figures["mostBytesInAFrame"] = _monitor.MostBytesInAFrame;
     }
 }

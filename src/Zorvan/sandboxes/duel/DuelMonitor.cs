@@ -10,13 +10,14 @@ namespace Zorvan.Sandboxes;
 /// </summary>
 public sealed class DuelMonitor : Component
 {
-    /// <summary>Frames of warm-up before the first allocation window.</summary>
-    public const int WarmUpFrames = 240;
+    /// <summary>Frames of warm-up before the allocation is watched (the ally's ice is over by then).</summary>
+    public const int WarmUpFrames = 150;
 
     /// <summary>Frames in each allocation window.</summary>
     public const int WindowFrames = 600;
 
     private long _windowStart;
+    private long _lastFrame;
     private int _frames;
     private bool _iced;
     private bool _wasClick;
@@ -32,6 +33,15 @@ public sealed class DuelMonitor : Component
 
     /// <summary>Bytes allocated per frame over the frames after warm-up, window by window.</summary>
     public List<double> AllocatedBytesPerFrame { get; } = new();
+
+    /// <summary>Frames after warm-up in which anything was allocated.</summary>
+    public int FramesThatAllocated { get; private set; }
+
+    /// <summary>Frames after warm-up.</summary>
+    public int FramesWatched { get; private set; }
+
+    /// <summary>The most bytes allocated in one frame after warm-up.</summary>
+    public long MostBytesInAFrame { get; private set; }
 
     protected override void Update()
     {
@@ -53,9 +63,13 @@ public sealed class DuelMonitor : Component
         long now = GC.GetAllocatedBytesForCurrentThread();
         if (_frames == WarmUpFrames)
         {
-            _windowStart = now;
+            _windowStart = _lastFrame = now;
             return;
         }
+        FramesWatched++;
+        if (now > _lastFrame) FramesThatAllocated++;
+        MostBytesInAFrame = Math.Max(MostBytesInAFrame, now - _lastFrame);
+        _lastFrame = now;
         if ((_frames - WarmUpFrames) % WindowFrames != 0) return;
         AllocatedBytesPerFrame.Add((now - _windowStart) / (double)WindowFrames);
         _windowStart = now;
