@@ -1,9 +1,9 @@
 using System.Numerics;
 using CoreSound;
-using Zorvan.Platform.Audio;
 using DataCore;
 using Draw2D;
 using Utils;
+using Zorvan.Platform.Audio;
 using Zorvan.Platform.Rendering;
 using Zorvan.Platform.Runtime;
 
@@ -33,11 +33,10 @@ public static class DuelArena
     /// <summary>Fills the active scene; null (with the error logged) when a fighter template cannot be made.</summary>
     public static Fighters? Build()
     {
-        GameLayers.ApplyCollisionMatrix();
         BuildLook();
-        BuildCamera();
+        var camera = BuildCamera();
         BuildFloor();
-        BuildManagers();
+        BuildManagers(camera);
 
         var player = Spawn<CharacterView>("Prefabs/Player", PlayerSpot);
         var right = Spawn<BaseBot>("Prefabs/Bot", DummyRightSpot, "Dummy Right");
@@ -79,7 +78,7 @@ public static class DuelArena
         sun.Intensity = 1.15f;
     }
 
-    private static void BuildCamera()
+    private static Camera BuildCamera()
     {
         var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         go.Transform.Position = new Vector3(-1.5f, 3.2f, -20f);
@@ -88,6 +87,7 @@ public static class DuelArena
         camera.FieldOfView = 50f;
         // The arena is wider than a level's: the camera may back off a little further to keep all four in frame.
         go.AddComponent<DynamicPerspectiveCamera>().maxDistance = 34f;
+        return camera;
     }
 
     private static void BuildFloor()
@@ -112,7 +112,7 @@ public static class DuelArena
         if (solid) go.AddComponent<Zorvan.Platform.Physics.BoxCollider>().Size = size;
     }
 
-    private static void BuildManagers()
+    private static void BuildManagers(Camera camera)
     {
         var game = new GameObject("GameManager").AddComponent<GameManager>();
         game.gameStatus = GameStatus.Play;
@@ -120,27 +120,9 @@ public static class DuelArena
         data.weaponData = Resources.Load<WeaponData>(WeaponData.ResourcePath);
         data.weaponColorData = Resources.Load<WeaponColorData>(WeaponColorData.ResourcePath);
         BuildSound();
-        new GameObject("Debris").AddComponent<MeshCombinerSingleton>();
-
         var draw = new GameObject("DrawManager").AddComponent<DrawManager>();
-        var lineObject = new GameObject("Stroke");
-        lineObject.Transform.SetParent(draw.Transform, false);
-        var line = lineObject.AddComponent<LineRenderer>();
-        line.SharedMaterial = Resources.Load<Material>("Materials/Stroke");
-        line.StartWidth = 0.13f;
-        line.EndWidth = 0.05f;
-        line.StartColor = new Color(1f, 1f, 1f);
-        line.EndColor = new Color(0.35f, 0.85f, 1f);
-        line.CastShadows = false;
-        draw.line = line;
-
         var pools = new GameObject("ControlPool").AddComponent<ControlPool>();
-        AddPool(pools, POOL_TYPE.VFX_BLOCK_PLAYER, "Prefabs/Effects/BloodPlayer", 4);
-        AddPool(pools, POOL_TYPE.VFX_BLOCK_ENEMY, "Prefabs/Effects/BloodEnemy", 8);
-        AddPool(pools, POOL_TYPE.VFX_BLOCK_ALLY, "Prefabs/Effects/BloodAlly", 4);
-        AddPool(pools, POOL_TYPE.VFX_HIT_MELEE, "Prefabs/Effects/HitMelee", 10);
-        AddPool(pools, POOL_TYPE.VFX_ICE_L, "Prefabs/Effects/IceLeft", 2);
-        AddPool(pools, POOL_TYPE.VFX_ICE_R, "Prefabs/Effects/IceRight", 2);
+        FightScene.Install(draw, pools, camera);
     }
 
     private static void BuildSound()
@@ -160,7 +142,4 @@ public static class DuelArena
         }
         holder.SetActive(true);
     }
-
-    private static void AddPool(ControlPool pools, POOL_TYPE type, string template, int number)
-        => pools.listPool.Add(new ItemPool(type, number, Resources.Load<Template>(template)));
 }

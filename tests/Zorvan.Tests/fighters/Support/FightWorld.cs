@@ -39,18 +39,8 @@ public sealed class FightWorld : IDisposable
         data.weaponColorData = Resources.Load<WeaponColorData>(WeaponColorData.ResourcePath);
 
         Draw = new GameObject("DrawManager").AddComponent<DrawManager>();
-        Draw.line = new GameObject("Stroke").AddComponent<LineRenderer>();
-
-        if (pools)
-        {
-            var catalogue = new GameObject("ControlPool").AddComponent<ControlPool>();
-            Pool(catalogue, POOL_TYPE.VFX_BLOCK_PLAYER, "Prefabs/Effects/BloodPlayer");
-            Pool(catalogue, POOL_TYPE.VFX_BLOCK_ENEMY, "Prefabs/Effects/BloodEnemy");
-            Pool(catalogue, POOL_TYPE.VFX_BLOCK_ALLY, "Prefabs/Effects/BloodAlly");
-            Pool(catalogue, POOL_TYPE.VFX_HIT_MELEE, "Prefabs/Effects/HitMelee");
-            Pool(catalogue, POOL_TYPE.VFX_ICE_L, "Prefabs/Effects/IceLeft");
-            Pool(catalogue, POOL_TYPE.VFX_ICE_R, "Prefabs/Effects/IceRight");
-        }
+        FightScene.AddStrokeLine(Draw);
+        if (pools) FightScene.AddEffectPools(new GameObject("ControlPool").AddComponent<ControlPool>());
     }
 
     public TestEngine Test { get; }
@@ -88,9 +78,6 @@ public sealed class FightWorld : IDisposable
 
     /// <summary>The body part on the limb named <paramref name="name"/>.</summary>
     public static BaseBodyParts Part(BaseCharacter fighter, string name) => fighter.listBodies.Single(p => p.Name == name);
-
-    private static void Pool(ControlPool catalogue, POOL_TYPE type, string template)
-        => catalogue.listPool.Add(new ItemPool(type, 2, Resources.Load<Template>(template)));
 
     public void Dispose() => Test.Dispose();
 }

@@ -1,0 +1,65 @@
+using Draw2D;
+using Utils;
+using Zorvan.Platform.Rendering;
+using Zorvan.Platform.Runtime;
+
+namespace Zorvan;
+
+/// <summary>
+/// What a scene needs around its fighters: the collision matrix, the player's stroke line, the
+/// pooled hit, blood and ice effects, the debris combiner and the camera that frames the fighters.
+/// A scene builder calls these once while it builds the scene.
+/// </summary>
+public static class FightScene
+{
+    /// <summary>Resource path of the stroke line's material.</summary>
+    public const string StrokeMaterial = "Materials/Stroke";
+
+    /// <summary>The pooled effects by kind, with how many of each are made in advance.</summary>
+    public static readonly (POOL_TYPE Type, string Template, int Number)[] Effects =
+    [
+        (POOL_TYPE.VFX_BLOCK_PLAYER, "Prefabs/Effects/BloodPlayer", 4),
+        (POOL_TYPE.VFX_BLOCK_ENEMY, "Prefabs/Effects/BloodEnemy", 8),
+        (POOL_TYPE.VFX_BLOCK_ALLY, "Prefabs/Effects/BloodAlly", 4),
+        (POOL_TYPE.VFX_HIT_MELEE, "Prefabs/Effects/HitMelee", 10),
+        (POOL_TYPE.VFX_ICE_L, "Prefabs/Effects/IceLeft", 2),
+        (POOL_TYPE.VFX_ICE_R, "Prefabs/Effects/IceRight", 2),
+    ];
+
+    /// <summary>Sets the collision matrix and adds everything below; returns the stroke line.</summary>
+    public static LineRenderer Install(DrawManager draw, ControlPool pools, Camera mainCamera)
+    {
+        GameLayers.ApplyCollisionMatrix();
+        var line = AddStrokeLine(draw);
+        AddEffectPools(pools);
+        AddDebrisCombiner();
+        if (mainCamera.GetComponent<DynamicPerspectiveCamera>() is null) mainCamera.GameObject.AddComponent<DynamicPerspectiveCamera>();
+        return line;
+    }
+
+    /// <summary>Gives <paramref name="draw"/> its glowing stroke line, on a child object.</summary>
+    public static LineRenderer AddStrokeLine(DrawManager draw)
+    {
+        var lineObject = new GameObject("Stroke");
+        lineObject.Transform.SetParent(draw.Transform, false);
+        var line = lineObject.AddComponent<LineRenderer>();
+        line.SharedMaterial = Resources.Load<Material>(StrokeMaterial);
+        line.StartWidth = 0.13f;
+        line.EndWidth = 0.05f;
+        line.StartColor = Color.White;
+        line.EndColor = new Color(0.35f, 0.85f, 1f);
+        line.CastShadows = false;
+        draw.line = line;
+        return line;
+    }
+
+    /// <summary>Adds the fighters' effects to the pool catalogue (made when the catalogue starts).</summary>
+    public static void AddEffectPools(ControlPool pools)
+    {
+        foreach (var (type, template, number) in Effects)
+            pools.listPool.Add(new ItemPool(type, number, Resources.Load<Template>(template)));
+    }
+
+    /// <summary>The scene's debris combiner, on an object of its own.</summary>
+    public static MeshCombinerSingleton AddDebrisCombiner() => new GameObject("Debris").AddComponent<MeshCombinerSingleton>();
+}
