@@ -108,7 +108,7 @@ public static class MainSceneBuilder
         settings.ShadowDistance = 30f;
     }
 
-    private static void BuildSound(List<GameObject> toWake)
+    internal static void BuildSound(List<GameObject> toWake)
     {
         var manager = Inactive("SoundManager", toWake).AddComponent<SoundManager>();
         var pool = new GameObject("Sound Pool").Transform;

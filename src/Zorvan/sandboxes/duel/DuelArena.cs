@@ -1,9 +1,7 @@
 using System.Numerics;
-using CoreSound;
 using DataCore;
 using Draw2D;
 using Utils;
-using Zorvan.Platform.Audio;
 using Zorvan.Platform.Rendering;
 using Zorvan.Platform.Runtime;
 
@@ -119,27 +117,11 @@ public static class DuelArena
         var data = new GameObject("DataBaseManager").AddComponent<DataBaseManager>();
         data.weaponData = Resources.Load<WeaponData>(WeaponData.ResourcePath);
         data.weaponColorData = Resources.Load<WeaponColorData>(WeaponColorData.ResourcePath);
-        BuildSound();
+        var sound = new List<GameObject>();
+        MainSceneBuilder.BuildSound(sound);
+        foreach (var go in sound) go.SetActive(true);
         var draw = new GameObject("DrawManager").AddComponent<DrawManager>();
         var pools = new GameObject("ControlPool").AddComponent<ControlPool>();
         FightScene.Install(draw, pools, camera);
-    }
-
-    private static void BuildSound()
-    {
-        var holder = new GameObject("SoundManager");
-        holder.SetActive(false);
-        var sound = holder.AddComponent<SoundManager>();
-        var slots = new GameObject("Sound Slots").Transform;
-        slots.SetParent(holder.Transform, false);
-        sound.poolTrans = slots;
-        for (int i = 0; i < 8; i++)
-        {
-            var slot = new GameObject("Slot " + (i + 1));
-            slot.Transform.SetParent(slots, false);
-            slot.SetActive(false);
-            slot.AddComponent<PlayingSound>().audioSource = slot.AddComponent<AudioSource>();
-        }
-        holder.SetActive(true);
     }
 }
