@@ -208,7 +208,12 @@ public abstract partial class BaseCharacter : Component
         listBodies = GetComponentsInChildren<BaseBodyParts>();
         listSkinnedMeshes = GetComponentsInChildren<SkinnedPieceRenderer>();
         foreach (var part in listBodies) part.character = this;
-        foreach (var body in listRigidbodies) body.Mass *= MassFactor;
+        foreach (var body in listRigidbodies)
+        {
+            body.Mass *= MassFactor;
+            // One group per fighter: its own limbs never catch on each other, other fighters' limbs still do.
+            body.CollisionGroup = CollisionGroupOf(id);
+        }
 
         poseLeft = PoseOrEmpty(poseLeft, nameof(poseLeft));
         posRight = PoseOrEmpty(posRight, nameof(posRight));
@@ -238,6 +243,9 @@ public abstract partial class BaseCharacter : Component
             hit1Left.rotateHead, hit1Right.rotateHead, hit2Left.rotateHead, hit2Right.rotateHead, isTurnRight);
         SetCharacterType();
     }
+
+    /// <summary>The collision group shared by the bodies of the fighter with id <paramref name="fighterId"/>; never 0 (no group).</summary>
+    public static int CollisionGroupOf(int fighterId) => 1000 + fighterId;
 
     /// <summary>Sets <see cref="characterType"/>; each kind of fighter says which it is.</summary>
     public virtual void SetCharacterType() { }

@@ -42,6 +42,10 @@ public class FighterStartTests
         Assert.False(player.sword.GameObject.ActiveSelf);
         Assert.Equal(CHARACTER_TYPE.PLAYER, player.characterType);
         Assert.Equal(CHARACTER_TYPE.ENEMY, bot.characterType);
+        // Each fighter's limbs share a group of their own: they pass through each other, not through another fighter.
+        Assert.Single(player.listRigidbodies.Select(b => b.CollisionGroup).Distinct());
+        Assert.NotEqual(player.listRigidbodies[0].CollisionGroup, bot.listRigidbodies[0].CollisionGroup);
+        Assert.NotEqual(0, bot.listRigidbodies[0].CollisionGroup);
     }
 
     [Theory]
