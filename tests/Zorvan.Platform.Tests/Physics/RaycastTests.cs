@@ -121,9 +121,10 @@ public class RaycastTests
         Arena();
         var hits = new RaycastHit[1];
         t.Steps(2);
-        Physics.RaycastNonAlloc(new Vector3(0, 5, 0), -Vector3.UnitY, hits, 10f, 1 << GroundLayer);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) Physics.RaycastNonAlloc(new Vector3(0, 5, 0), -Vector3.UnitY, hits, 10f, 1 << GroundLayer);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = Allocations.OfSteadyWork(() =>
+        {
+            for (int i = 0; i < 1000; i++) Physics.RaycastNonAlloc(new Vector3(0, 5, 0), -Vector3.UnitY, hits, 10f, 1 << GroundLayer);
+        });
+        Assert.Equal(0, allocated);
     }
 }

@@ -38,9 +38,6 @@ public class SteadyStateAllocationTests
         }
         t.Step(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        t.Step(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.OfSteadyWork(() => t.Step(600)));
     }
 }
