@@ -37,7 +37,8 @@ public class FighterStartTests
         var player = world.Player();
         var bot = world.Bot(new Vector3(4f, 0f, 0f));
         world.Step();
-        Assert.Equal(player.id + 1, bot.id);
+        // The counter is process-wide, and other test classes make fighters at the same time.
+        Assert.True(bot.id > player.id, $"ids {player.id} then {bot.id}");
         Assert.Equal(player.id, player.sword!.idCharacter);
         Assert.False(player.sword.GameObject.ActiveSelf);
         Assert.Equal(CHARACTER_TYPE.PLAYER, player.characterType);
