@@ -1,0 +1,166 @@
+using System.Numerics;
+using Draw2D;
+using Zorvan.Platform.Physics;
+using Zorvan.Platform.Rendering;
+using Zorvan.Platform.Runtime;
+
+namespace Zorvan;
+
+/// <summary>
+/// The enemy that fights with a blade the way the player does: it waits, picks one of the stored
+/// attack strokes, anchors it at itself, faces and stretches it towards its target, shows it, and
+/// dashes along it with its sword armed. Above the level's bottom boundary it takes the ground stroke
+/// to a random ground point instead. The path rules themselves live in <see cref="MeleeTrajectory"/>.
+/// </summary>
+public class MeleeBot : BaseBot
+{
+    /// <summary>Seconds the bot waits before each attack.</summary>
+    public const float WaitSeconds = 2f;
+
+    /// <summary>Seconds of the attack entry.</summary>
+    public const float AttackSeconds = 1f;
+
+    /// <summary>Seconds the move entry lasts beyond the end of the dash.</summary>
+    public const float MoveSeconds = 1f;
+
+    private readonly RaycastHit[] _boundHit = new RaycastHit[1];
+    private Action? _endBotMove;
+
+    /// <summary>The bot's blade; without one the bot still dashes but cannot cut.</summary>
+    public SwordView? sword;
+
+    /// <summary>Lower bound of the stroke's stretch towards the player.</summary>
+    public float scaleMin = MeleeTrajectory.DefaultScaleMin;
+
+    /// <summary>Upper bound of the stroke's stretch towards the player.</summary>
+    public float scaleMax = MeleeTrajectory.DefaultScaleMax;
+
+    /// <summary>The attack stroke currently shown, until its dash ends or the next attack replaces it.</summary>
+    public LineRenderer? line;
+
+    /// <summary>Wait, attack, move; and the sword learns its owner and is put away.</summary>
+    public override void ConfigBot()
+    {
+        listState.Add(new BotState(BOT_STATE.WAIT, WaitSeconds, null));
+        listState.Add(new BotState(BOT_STATE.ATTACK, AttackSeconds, OnAttack));
+        listState.Add(new BotState(BOT_STATE.MOVE, MoveSeconds, null));
+        if (sword.Exists())
+        {
+            sword.idCharacter = id;
+            sword.GameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>One attack: the stroke chosen, anchored, faced, stretched and shown, then the dash along it with the sword armed.</summary>
+    public override void OnAttack()
+    {
+        var player = CharacterView.Instance;
+        if (!player.Exists() || player.isDie || isDie) return;
+        if (!mainPos.Exists()) return;
+        var playerBody = player.mainBody.Exists() ? player.mainBody.Transform.Position : player.Transform.Position;
+
+        RemoveLine(destroyObject: true);
+
+        bool bound = CheckBoundBottom();
+        var target = playerBody;
+        string path;
+        if (bound)
+        {
+            path = MeleeTrajectory.StrokeResourcePath(MeleeTrajectory.GroundStrokeNumber);
+            var ground = PosGround.Instance!;
+            var point = ground.PointCount > 0 ? ground.GetPoint(Rng.Range(0, ground.PointCount)) : null;
+            if (point is not null) target = point.Position;
+        }
+        else
+        {
+            path = MeleeTrajectory.StrokeResourcePath(MeleeTrajectory.RandomStrokeNumber());
+        }
+
+        line = InstantiateStroke(path);
+        if (line is null) return;
+
+        bool turnRight = GetNewTurn(target);
+        DrawManager.Instance?.AddLine(line);
+
+        var points = MeleeTrajectory.BuildWorldPoints(line.Positions, mainPos.Position);
+        if (!turnRight) points = MeleeTrajectory.GetMirroredPoints(points);
+        points = bound
+            ? MeleeTrajectory.ScaleTrajectoryToCharacter3D(points, target, MeleeTrajectory.GroundScaleMin, MeleeTrajectory.GroundScaleMax)
+            : MeleeTrajectory.ScaleTrajectoryToCharacter(points, playerBody.X, scaleMin, scaleMax);
+        for (int i = 0; i < points.Count; i++) line.SetPosition(i, points[i]);
+
+        _endBotMove ??= EndBotMove;
+        OnMove(points, _endBotMove, turnRight);
+        if (sword.Exists()) sword.Init();
+    }
+
+    /// <summary>The base end of a dash, then the shown stroke is taken away and the sword put away.</summary>
+    public override void OnEndMove()
+    {
+        base.OnEndMove();
+        RemoveLine(destroyObject: false);
+        if (sword.Exists()) sword.GameObject.SetActive(false);
+    }
+
+    /// <summary>Dies as every bot does; the blade's volume is switched off so a falling body cannot cut.</summary>
+    public override void OnDie(bool playAnim)
+    {
+        base.OnDie(playAnim);
+        if (sword.Exists() && sword.boxCollider.Exists()) sword.boxCollider.Enabled = false;
+    }
+
+    /// <summary>Whether the bot stands above the level's bottom boundary: a ray straight down from its head meets the "Bound" layer. False in a level without ground points.</summary>
+    public bool CheckBoundBottom()
+    {
+        if (!PosGround.Instance.Exists() || !head.Exists()) return false;
+        var origin = head.Transform.Position;
+        var down = -Transform.Up;
+        if (Physics.RaycastNonAlloc(origin, down, _boundHit, float.PositiveInfinity, boundLayer) == 0) return false;
+        var hit = _boundHit[0].Collider;
+        return hit.Exists() && hit.GameObject.Layer == Layers.NameToLayer("Bound");
+    }
+
+    /// <summary>The facing towards <paramref name="posCheck"/>: true (towards smaller x) unless it lies at greater x than the bot.</summary>
+    public bool GetNewTurn(Vector3 posCheck)
+        => MeleeTrajectory.GetNewTurn(posCheck.X, mainPos.Exists() ? mainPos.Position.X : Transform.Position.X);
+
+    /// <summary>The points mirrored about the vertical plane through the first point.</summary>
+    public List<Vector3> GetMirroredPoints(List<Vector3>? points) => MeleeTrajectory.GetMirroredPoints(points);
+
+    /// <summary>The stroke stretched uniformly about its start so its far end reaches <paramref name="characterX"/>, within [<see cref="scaleMin"/>, <see cref="scaleMax"/>].</summary>
+    public List<Vector3> ScaleTrajectoryToCharacter(List<Vector3>? points, float characterX)
+        => MeleeTrajectory.ScaleTrajectoryToCharacter(points, characterX, scaleMin, scaleMax);
+
+    /// <summary>The stroke stretched separately in x and y towards <paramref name="characterPos"/>.</summary>
+    public List<Vector3> ScaleTrajectoryToCharacter3D(List<Vector3>? points, Vector3 characterPos, float min, float max)
+        => MeleeTrajectory.ScaleTrajectoryToCharacter3D(points, characterPos, min, max);
+
+    /// <summary>The move-done callback handed to the path follower; the follower itself ends the dash.</summary>
+    public void EndBotMove() { }
+
+    /// <summary>A callback that does nothing.</summary>
+    public void Empty() { }
+
+    private LineRenderer? InstantiateStroke(string path)
+    {
+        var template = Resources.Load<Template>(path);
+        var instance = template?.Instantiate(null);
+        var renderer = instance.Exists() ? instance.GetComponent<LineRenderer>() : null;
+        if (renderer is null)
+        {
+            Log.Warning($"Bot '{Name}': attack stroke '{path}' is missing or has no line; the attack is skipped");
+            if (instance.Exists()) Destroy(instance);
+        }
+        return renderer;
+    }
+
+    // The shown stroke leaves the stroke drawing; after an attack its whole object goes, after a dash only the line.
+    private void RemoveLine(bool destroyObject)
+    {
+        if (!line.Exists()) return;
+        DrawManager.Instance?.RemoveLine(line);
+        if (destroyObject) Destroy(line.GameObject);
+        else Destroy(line);
+        line = null;
+    }
+}

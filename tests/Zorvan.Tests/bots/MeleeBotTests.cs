@@ -1,0 +1,86 @@
+using System.Numerics;
+using Zorvan.Platform.Physics;
+using Zorvan.Platform.Runtime;
+using Zorvan.Tests.Fighters.Support;
+
+namespace Zorvan.Tests.Bots;
+
+public class MeleeBotTests
+{
+    // A bot that has not woken: its head over a floor on the "Bound" layer, its ray cast against that layer.
+    private static MeleeBot BotOverBound(FightWorld world)
+    {
+        var bound = new GameObject("Bound") { Layer = GameLayers.Bound };
+        bound.Transform.Position = new Vector3(0f, -20f, 0f);
+        bound.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 8f);
+
+        var go = new GameObject("Melee bot");
+        go.SetActive(false);
+        var bot = go.AddComponent<MeleeBot>();
+        var head = new GameObject("Head");
+        head.Transform.SetParent(go.Transform, false);
+        head.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        bot.head = head.AddComponent<TestCJ>();
+        bot.boundLayer = Layers.GetMask("Bound");
+        world.Step();
+        return bot;
+    }
+
+    [Fact]
+    public void The_loop_waits_two_seconds_attacks_then_moves_and_the_sword_learns_its_owner_and_is_put_away()
+    {
+        using var world = new FightWorld(pools: false);
+        var go = new GameObject("Melee bot");
+        go.SetActive(false);
+        var bot = go.AddComponent<MeleeBot>();
+        bot.id = 41;
+        var blade = new GameObject("Sword");
+        blade.Transform.SetParent(go.Transform, false);
+        bot.sword = blade.AddComponent<SwordView>();
+
+        bot.ConfigBot();
+
+        Assert.Equal(
+            [(BOT_STATE.WAIT, 2f, false), (BOT_STATE.ATTACK, 1f, true), (BOT_STATE.MOVE, 1f, false)],
+            bot.listState.Select(s => (s.state, s.timeState, s.action is not null)));
+        Assert.Equal(41, bot.sword.idCharacter);
+        Assert.False(blade.ActiveSelf);
+        Assert.Equal(2f, bot.delayTime);
+        Assert.Equal((0.5f, 1.5f), (bot.scaleMin, bot.scaleMax));
+    }
+
+    [Fact]
+    public void Without_a_sword_the_loop_is_the_same()
+    {
+        using var world = new FightWorld(pools: false);
+        var go = new GameObject("Melee bot");
+        go.SetActive(false);
+        var bot = go.AddComponent<MeleeBot>();
+        bot.ConfigBot();
+        Assert.Equal([BOT_STATE.WAIT, BOT_STATE.ATTACK, BOT_STATE.MOVE], bot.listState.Select(s => s.state));
+    }
+
+    [Fact]
+    public void Above_the_bound_the_test_holds_only_when_the_level_has_ground_points()
+    {
+        using var world = new FightWorld(pools: false);
+        var bot = BotOverBound(world);
+        Assert.False(bot.CheckBoundBottom());
+
+        new GameObject("PosGround").AddComponent<PosGround>();
+        world.Step();
+        Assert.True(bot.CheckBoundBottom());
+    }
+
+    [Fact]
+    public void Ground_under_the_head_is_not_the_bound()
+    {
+        using var world = new FightWorld(pools: false);
+        var bot = BotOverBound(world);
+        new GameObject("PosGround").AddComponent<PosGround>();
+        // The fight world's floor lies between the head and the bound; the ray looks at ground as well.
+        bot.boundLayer = Layers.GetMask("Bound") | (1 << GameLayers.Ground);
+        world.Step();
+        Assert.False(bot.CheckBoundBottom());
+    }
+}
