@@ -5,7 +5,7 @@ namespace Zorvan.Tools.FighterBuilder;
 
 /// <summary>
 /// Writes the fighters' content into assets/ (or the folder given with --out): the templates of the
-/// player's fighter, the ally and the bot body, their eight poses each, their materials, the pooled
+/// player's fighter, the ally, the bot body and the melee bots, their eight poses each, their materials, the pooled
 /// hit, blood and ice effects and the hit-flash texture. The same program always writes the same files.
 /// </summary>
 public static class FighterBuilderProgram
@@ -36,10 +36,12 @@ public static class FighterBuilderProgram
         }
 
         int files = 0;
-        foreach (var look in new[] { FighterLook.Player, FighterLook.Ally, FighterLook.Bot })
+        foreach (var look in FighterLook.All)
         {
-            Write(assets, $"Prefabs/{look.Folder}", FighterTemplate.Build(look));
+            Write(assets, $"Prefabs/{look.Template}", FighterTemplate.Build(look));
             files++;
+            // Kinds sharing a body share its poses, written once.
+            if (look.Template != look.Folder) continue;
             for (int i = 0; i < Poses.Names.Length; i++)
             {
                 Write(assets, $"Poses/{look.Folder}/{Poses.Names[i]}", PoseJson(look, Poses.Names[i], look.PoseIdBase + i + 1));

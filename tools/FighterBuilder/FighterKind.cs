@@ -9,8 +9,15 @@ public enum FighterKind { Player, Ally, Bot }
 public sealed record FighterLook(
     FighterKind Kind, string Component, string Tag, string Folder, int PoseIdBase,
     Vector3 Suit, Vector3 Armour, Vector3 Skin, Vector3 Accent,
-    string BodyMaterial, string FaceNormal, string FaceHit)
+    string BodyMaterial, string FaceNormal, string FaceHit,
+    string? TemplateName = null, bool Armed = false, bool Big = false)
 {
+    /// <summary>Resource name of the template under Prefabs/; kinds that share a body share its poses folder.</summary>
+    public string Template => TemplateName ?? Folder;
+
+    /// <summary>The fighter holds a blade of its own (the player's comes from the catalogue into the same holder).</summary>
+    public bool HasBlade => Kind == FighterKind.Player || Armed;
+
     public static readonly FighterLook Player = new(FighterKind.Player, "CharacterView", "Player", "Player", 100,
         Suit: new(0.13f, 0.17f, 0.30f), Armour: new(0.80f, 0.84f, 0.90f), Skin: new(0.90f, 0.78f, 0.66f), Accent: new(0.22f, 0.78f, 0.95f),
         "Materials/Fighters/Body", "Materials/Fighters/PlayerFace", "Materials/Fighters/PlayerFaceHit");
@@ -22,6 +29,18 @@ public sealed record FighterLook(
     public static readonly FighterLook Bot = new(FighterKind.Bot, "BaseBot", "Enemy", "Bot", 300,
         Suit: new(0.32f, 0.10f, 0.10f), Armour: new(0.42f, 0.42f, 0.46f), Skin: new(0.58f, 0.58f, 0.62f), Accent: new(1.00f, 0.50f, 0.12f),
         "Materials/Fighters/BotBody", "Materials/Fighters/BotFace", "Materials/Fighters/BotFaceHit");
+
+    public static readonly FighterLook MeleeBot = Bot with { Component = "MeleeBot", TemplateName = "MeleeBot", Armed = true };
+
+    // The big bot is told apart by its pale armour and hot accents; it takes twice the damage to fell.
+    public static readonly FighterLook MeleeBotBig = Bot with
+    {
+        Component = "MeleeBot", TemplateName = "MeleeBotBig", Armed = true, Big = true,
+        Suit = new(0.22f, 0.06f, 0.20f), Armour = new(0.72f, 0.66f, 0.58f), Accent = new(1.00f, 0.25f, 0.10f),
+    };
+
+    /// <summary>Every fighter kind the builder writes a template for.</summary>
+    public static readonly FighterLook[] All = [Player, Ally, Bot, MeleeBot, MeleeBotBig];
 
     public Vector3 ColorOf(Shade shade) => shade switch
     {

@@ -68,7 +68,8 @@ public static class FighterTemplate
         for (int i = 0; i < Poses.Names.Length; i++)
             fighter[PoseField(Poses.Names[i])] = Json.Asset($"Poses/{look.Folder}/{Poses.Names[i]}");
 
-        if (look.Kind == FighterKind.Player) AddBlade(top, nodes, fighter);
+        if (look.HasBlade) AddBlade(top, nodes, fighter, look);
+        if (look.Big) fighter["isBig"] = true;
         if (look.Kind == FighterKind.Bot)
         {
             fighter["marDefault"] = Json.Asset("Materials/Fighters/BotBody");
@@ -150,13 +151,13 @@ public static class FighterTemplate
             ["meshElements"] = Json.Refs(pieceIds),
             ["bodyConnect"] = Json.Refs(limb.Connect, "BaseBodyParts"),
         };
-        if (look.Kind == FighterKind.Player && limb.Name == Hand("Right")) part["sword"] = Json.Ref("Sword", "SwordView");
+        if (look.HasBlade && limb.Name == Hand("Right")) part["sword"] = Json.Ref("Sword", "SwordView");
         node.With("BaseBodyParts", part);
         node.With("RagdollSkinnedMeshHandler");
         return node;
     }
 
-    private static void AddBlade(Node top, Dictionary<string, Node> nodes, JsonObject fighter)
+    private static void AddBlade(Node top, Dictionary<string, Node> nodes, JsonObject fighter, FighterLook look)
     {
         var hand = nodes[Hand("Right")];
         // The held blade leans forward and up from the fist; both facings hold it alike.
@@ -175,10 +176,20 @@ public static class FighterTemplate
                 ["swordBase"] = Json.Ref("BladeBase"),
                 ["swordTip"] = Json.Ref("BladeTip"),
                 ["swordCollider"] = Json.Ref("Sword", "BoxCollider"),
-                ["character"] = Json.Ref("Fighter", "CharacterView"),
+                ["character"] = Json.Ref("Fighter", look.Component),
                 ["width"] = 0.2f,
                 ["depth"] = 1f,
             });
+        fighter["posWeaponLeft"] = Json.Ref("WeaponPoseLeft");
+        fighter["posWeaponRight"] = Json.Ref("WeaponPoseRight");
+        fighter["weapon"] = Json.Ref("WeaponHolder");
+        fighter["sword"] = Json.Ref("Sword", "SwordView");
+        if (look.Kind != FighterKind.Player)
+        {
+            AddBotBlade(holder);
+            return;
+        }
+
         var saber = top.Add(new Node("Lighsaber", "Lighsaber"));
         saber.Add(new Node("Trail", "Trail")
             .With("MeshFilter")
@@ -191,11 +202,20 @@ public static class FighterTemplate
             ["_trailFrameLength"] = 5,
         });
 
-        fighter["posWeaponLeft"] = Json.Ref("WeaponPoseLeft");
-        fighter["posWeaponRight"] = Json.Ref("WeaponPoseRight");
-        fighter["weapon"] = Json.Ref("WeaponHolder");
         fighter["contentWeapon"] = Json.Ref("WeaponHolder");
-        fighter["sword"] = Json.Ref("Sword", "SwordView");
         fighter["lightSaber"] = Json.Ref("Lighsaber", "Lighsaber");
+    }
+
+    // A bot's blade is fixed: a dark hilt and a red glowing edge along the holder, from the blade's base to its tip.
+    private static void AddBotBlade(Node holder)
+    {
+        holder.Add(new Node("Hilt"))
+            .With("ShapeMesh", new JsonObject { ["size"] = Json.Vec(new(0.06f, 0.2f, 0.06f)), ["color"] = "#2A2A30" })
+            .With("MeshFilter")
+            .With("MeshRenderer", new JsonObject { ["SharedMaterial"] = Json.Asset("Materials/Blades/Hilt") });
+        var edge = holder.Add(new Node("Edge") { Position = new Vector3(0, 0.64f, 0) });
+        edge.With("ShapeMesh", new JsonObject { ["shape"] = "Capsule", ["size"] = Json.Vec(new(0.07f, 0.96f, 0.07f)), ["color"] = "#FFFFFF" })
+            .With("MeshFilter")
+            .With("MeshRenderer", new JsonObject { ["SharedMaterial"] = Json.Asset("Materials/Blades/RedGlow"), ["CastShadows"] = false });
     }
 }

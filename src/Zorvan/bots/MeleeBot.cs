@@ -59,7 +59,7 @@ public class MeleeBot : BaseBot
         if (!mainPos.Exists()) return;
         var playerBody = player.mainBody.Exists() ? player.mainBody.Transform.Position : player.Transform.Position;
 
-        RemoveLine(destroyObject: true);
+        RemoveLine();
 
         bool bound = CheckBoundBottom();
         var target = playerBody;
@@ -94,11 +94,11 @@ public class MeleeBot : BaseBot
         if (sword.Exists()) sword.Init();
     }
 
-    /// <summary>The base end of a dash, then the shown stroke is taken away and the sword put away.</summary>
+    /// <summary>The base end of a dash, then the shown stroke (with its object) is taken away and the sword put away.</summary>
     public override void OnEndMove()
     {
         base.OnEndMove();
-        RemoveLine(destroyObject: false);
+        RemoveLine();
         if (sword.Exists()) sword.GameObject.SetActive(false);
     }
 
@@ -154,13 +154,13 @@ public class MeleeBot : BaseBot
         return renderer;
     }
 
-    // The shown stroke leaves the stroke drawing; after an attack its whole object goes, after a dash only the line.
-    private void RemoveLine(bool destroyObject)
+    // The shown stroke leaves the stroke drawing and its whole object goes: leaving an emptied object
+    // behind after every dash would pile up one object per attack for as long as the level lasts.
+    private void RemoveLine()
     {
         if (!line.Exists()) return;
         DrawManager.Instance?.RemoveLine(line);
-        if (destroyObject) Destroy(line.GameObject);
-        else Destroy(line);
+        Destroy(line.GameObject);
         line = null;
     }
 }

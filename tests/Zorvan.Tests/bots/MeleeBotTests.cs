@@ -83,4 +83,36 @@ public class MeleeBotTests
         world.Step();
         Assert.False(bot.CheckBoundBottom());
     }
+
+    [Theory]
+    [InlineData("Prefabs/MeleeBot", false)]
+    [InlineData("Prefabs/MeleeBotBig", true)]
+    public void A_template_bot_shows_its_stroke_and_dashes_with_its_sword_after_its_delay_and_wait(string template, bool big)
+    {
+        using var world = new FightWorld();
+        world.Player(new Vector3(-4f, 0f, 0f));
+        var bot = world.Spawn<MeleeBot>(template, new Vector3(2f, 0f, 0f));
+        world.Step();
+        Assert.Equal(big, bot.isBig);
+        Assert.NotNull(bot.sword);
+        Assert.Equal(bot.id, bot.sword.idCharacter);
+        Assert.False(bot.sword.GameObject.ActiveSelf);
+
+        world.RunSeconds(4.1f);
+        Assert.NotNull(bot.line);
+        Assert.Contains(bot.line, world.Draw.listLine);
+        Assert.True(bot.sword.GameObject.ActiveSelf);
+        Assert.NotEqual(0, bot.onMove);
+        // Stroke drawn towards smaller x from the bot, which stands right of the player.
+        var points = bot.line.Positions.ToArray();
+        Assert.True(points[^1].X < points[0].X);
+
+        var shown = bot.line;
+        for (int frame = 0; frame < 180 && bot.onMove != 0; frame++) world.Step();
+        Assert.Equal(0, bot.onMove);
+        Assert.Null(bot.line);
+        Assert.DoesNotContain(shown, world.Draw.listLine);
+        Assert.False(bot.sword.GameObject.ActiveSelf);
+        Assert.DoesNotContain(world.Problems, p => p.Contains("Melee"));
+    }
 }
