@@ -53,12 +53,16 @@ public sealed class DynamicPerspectiveCamera : Singleton<DynamicPerspectiveCamer
 
     protected override void Start()
     {
-        cam = GetComponent<Camera>();
+        // The framing may move a rig that holds the camera, so that a shake of the camera itself only offsets it.
+        cam ??= GetComponent<Camera>() ?? GetComponentInChildren<Camera>();
         lastCameraPosition = Transform.Position;
     }
 
     protected override void LateUpdate()
     {
+        // Fighters of a level that has been unloaded leave their targets behind; they frame nothing.
+        for (int i = targets.Count - 1; i >= 0; i--)
+            if (!targets[i].Exists()) targets.RemoveAt(i);
         if (targets.Count == 0) return;
         var center = GetCenterPoint();
         adjustedYOffsetMultiplier = CalculateYOffsetMultiplier();

@@ -70,8 +70,10 @@ public static class MainSceneBuilder
 
         BuildSound(toWake);
         Inactive("VibrationController", toWake).AddComponent<VibrationController>();
-        Inactive("DrawManager", toWake).AddComponent<DrawManager>();
-        Inactive("ControlPool", toWake).AddComponent<ControlPool>();
+        var draw = Inactive("DrawManager", toWake).AddComponent<DrawManager>();
+        var pools = Inactive("ControlPool", toWake).AddComponent<ControlPool>();
+        // The framing moves the rig; the shake on the camera inside it offsets only the camera.
+        FightScene.Install(draw, pools, mainCamera);
 
         var winVfx = BuildWinVfx(mainCamera);
 

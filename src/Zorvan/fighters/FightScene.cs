@@ -33,8 +33,20 @@ public static class FightScene
         var line = AddStrokeLine(draw);
         AddEffectPools(pools);
         AddDebrisCombiner();
-        if (mainCamera.GetComponent<DynamicPerspectiveCamera>() is null) mainCamera.GameObject.AddComponent<DynamicPerspectiveCamera>();
+        AddFraming(mainCamera);
         return line;
+    }
+
+    /// <summary>
+    /// The camera that frames the fighters, on the rig holding <paramref name="mainCamera"/> if it has
+    /// one: the framing then owns the rig's position and a screen shake offsets only the camera inside it.
+    /// </summary>
+    public static DynamicPerspectiveCamera AddFraming(Camera mainCamera)
+    {
+        var mover = mainCamera.Transform.Parent?.GameObject ?? mainCamera.GameObject;
+        var framing = mover.GetComponent<DynamicPerspectiveCamera>() ?? mover.AddComponent<DynamicPerspectiveCamera>();
+        framing.cam = mainCamera;
+        return framing;
     }
 
     /// <summary>Gives <paramref name="draw"/> its glowing stroke line, on a child object.</summary>
