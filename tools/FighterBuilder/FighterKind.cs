@@ -30,12 +30,14 @@ public sealed record FighterLook(
         Suit: new(0.32f, 0.10f, 0.10f), Armour: new(0.42f, 0.42f, 0.46f), Skin: new(0.58f, 0.58f, 0.62f), Accent: new(1.00f, 0.50f, 0.12f),
         "Materials/Fighters/BotBody", "Materials/Fighters/BotFace", "Materials/Fighters/BotFaceHit");
 
-    public static readonly FighterLook MeleeBot = Bot with { Component = "MeleeBot", TemplateName = "MeleeBot", Armed = true };
+    // Melee bots hold their blades in the player's sword stance: the dummy's lowered arm would carry the
+    // blade over the target's head through a whole dash.
+    public static readonly FighterLook MeleeBot = Bot with { Component = "MeleeBot", TemplateName = "MeleeBot", Folder = "Player", Armed = true };
 
     // The big bot is told apart by its pale armour and hot accents; it takes twice the damage to fell.
     public static readonly FighterLook MeleeBotBig = Bot with
     {
-        Component = "MeleeBot", TemplateName = "MeleeBotBig", Armed = true, Big = true,
+        Component = "MeleeBot", TemplateName = "MeleeBotBig", Folder = "Player", Armed = true, Big = true,
         Suit = new(0.22f, 0.06f, 0.20f), Armour = new(0.72f, 0.66f, 0.58f), Accent = new(1.00f, 0.25f, 0.10f),
     };
 
