@@ -55,7 +55,8 @@ public static class FighterTemplate
             ["mainBody"] = Json.Ref(Chest, "ConfigurableJoint"),
             ["legs"] = Json.Refs([Thigh("Left"), Shin("Left"), Foot("Left"), Thigh("Right"), Shin("Right"), Foot("Right")], "ConfigurableJoint"),
             ["groundLayer"] = GroundMask,
-            ["boundLayer"] = BoundMask,
+            // Ground as well as the bound: a bot standing on a floor above the bound must see the floor first.
+            ["boundLayer"] = GroundMask | BoundMask,
             ["listRig"] = Json.Refs([Hips, Chest], "Rigidbody"),
             ["pathFollower"] = Json.Ref("Follower"),
             ["bodyRig"] = Json.Ref(Hips, "Rigidbody"),

@@ -115,4 +115,23 @@ public class MeleeBotTests
         Assert.False(bot.sword.GameObject.ActiveSelf);
         Assert.DoesNotContain(world.Problems, p => p.Contains("Melee"));
     }
+
+    [Fact]
+    public void A_template_bot_on_a_floor_above_the_bound_attacks_the_player_rather_than_leaping_to_the_ground()
+    {
+        using var world = new FightWorld();
+        var bound = new GameObject("Bound") { Layer = GameLayers.Bound };
+        bound.Transform.Position = new Vector3(0f, -20f, 0f);
+        bound.AddComponent<BoxCollider>().Size = new Vector3(120f, 1f, 8f);
+        new GameObject("PosGround").AddComponent<PosGround>();
+        world.Player(new Vector3(-4f, 0f, 0f));
+        var bot = world.Spawn<MeleeBot>("Prefabs/MeleeBot", new Vector3(2f, 0f, 0f));
+        world.Step(2);
+        Assert.False(bot.CheckBoundBottom());
+
+        // Off the floor's edge only the bound is below.
+        var overEdge = world.Spawn<MeleeBot>("Prefabs/MeleeBot", new Vector3(40f, 0f, 0f));
+        world.Step();
+        Assert.True(overEdge.CheckBoundBottom());
+    }
 }
