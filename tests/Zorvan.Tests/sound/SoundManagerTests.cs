@@ -11,6 +11,8 @@ public class SoundManagerTests
     {
         var world = new GameWorld().StartMain();
         world.RunUntilPlaying();
+        // The level's bot would cut the idle player down and the replay would rebuild the sound manager.
+        foreach (var bot in Component.FindObjectsOfType<BaseBot>()) bot.isRun = false;
         return (world, SoundManager.Instance!);
     }
 
