@@ -97,7 +97,7 @@ public static class MainSceneBuilder
     }
 
     /// <summary>A night sky over the arenas, matching the interface's colours.</summary>
-    private static void SetAtmosphere(GraphicsSettings settings)
+    internal static void SetAtmosphere(GraphicsSettings settings)
     {
         settings.SkyTopColor = new Color(0.05f, 0.07f, 0.19f);
         settings.SkyHorizonColor = new Color(0.36f, 0.24f, 0.48f);

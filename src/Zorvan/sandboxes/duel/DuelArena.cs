@@ -60,16 +60,8 @@ public static class DuelArena
 
     private static void BuildLook()
     {
-        var settings = RenderWorld.Current.Settings;
-        settings.SkyTopColor = new Color(0.05f, 0.07f, 0.19f);
-        settings.SkyHorizonColor = new Color(0.36f, 0.24f, 0.48f);
-        settings.SkyBottomColor = new Color(0.10f, 0.08f, 0.17f);
-        settings.AmbientSkyColor = new Color(0.55f, 0.62f, 0.95f);
-        settings.AmbientGroundColor = new Color(0.42f, 0.32f, 0.45f);
-        settings.AmbientIntensity = 0.6f;
-        settings.FogDensity = 0.01f;
-        settings.BloomIntensity = 1f;
-        settings.ShadowDistance = 30f;
+        // The duel shares the levels' night sky, so what it shows is what a level looks like.
+        MainSceneBuilder.SetAtmosphere(RenderWorld.Current.Settings);
         var sun = new GameObject("Moonlight").AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
         sun.Color = new Color(1f, 0.93f, 0.86f);
