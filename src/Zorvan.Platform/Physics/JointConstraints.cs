@@ -186,7 +186,7 @@ internal sealed class JointConstraints
         if (Body2.MotionType != MotionType.Dynamic) return;
         if (_linear is BallSocket && _linear.IsValid)
         {
-            var error = WorldAnchor1() - WorldAnchor2();
+            var error = FreeAxesOnly(WorldAnchor1() - WorldAnchor2(), Body2.AllowedMotion);
             if (error.Length() > joint.ProjectionDistance) Body2.Position += error;
         }
         if (_angular is FixedAngle && _angular.IsValid)
@@ -197,6 +197,13 @@ internal sealed class JointConstraints
             if (angleDegrees > joint.ProjectionAngle) Body2.Orientation = JQuaternion.Normalize(Body1.Orientation * _lockedRelative);
         }
     }
+
+    // A body frozen along an axis is never moved along it, by the solver or by projection: a
+    // projection along a frozen axis would walk the body off its plane a little at every step.
+    private static JVector FreeAxesOnly(JVector move, MotionAxes allowed) => new(
+        (allowed & MotionAxes.LinearX) != 0 ? move.X : 0f,
+        (allowed & MotionAxes.LinearY) != 0 ? move.Y : 0f,
+        (allowed & MotionAxes.LinearZ) != 0 ? move.Z : 0f);
 
     /// <summary>Removes every constraint from the world.</summary>
     public void Destroy()

@@ -220,4 +220,30 @@ public class JointTests
         float stretch = Vector3.Distance(heavy.Transform.Position, anchorBody.Transform.Position) - 1f;
         Assert.InRange(stretch, -0.01f, 0.051f);
     }
+
+    [Fact]
+    public void Projection_never_moves_a_body_along_an_axis_it_is_frozen_on()
+    {
+        // A body held on its plane (z frozen) and tied to a kinematic body that moves off that plane:
+        // projection may pull it along x and y, but never out of its plane.
+        using var t = new TestEngine();
+        var leaderObject = new GameObject("Follower");
+        leaderObject.Transform.Position = new Vector3(0f, 0f, 0.3f);
+        var follower = leaderObject.AddComponent<Rigidbody>();
+        follower.IsKinematic = true;
+        var body = PhysicsScene.Box(Vector3.Zero, new Vector3(0.3f, 0.3f, 0.3f), mass: 3f);
+        body.UseGravity = false;
+        body.Constraints = RigidbodyConstraints.FreezePositionZ;
+        t.Steps(1);
+
+        var joint = LockLinear(body.GameObject.AddComponent<ConfigurableJoint>());
+        joint.ConnectedBody = follower;
+        joint.ProjectionMode = JointProjectionMode.PositionAndRotation;
+        var leader = leaderObject.AddComponent<Leader>();
+        leader.Velocity = new Vector3(10f, 0f, -4f);
+        t.Steps(25);
+
+        Assert.Equal(5f, body.Transform.Position.X, 0.3f);
+        Assert.Equal(0f, body.Transform.Position.Z, 4);
+    }
 }
