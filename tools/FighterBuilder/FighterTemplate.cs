@@ -97,7 +97,12 @@ public static class FighterTemplate
         var parentCenter = limb.Parent is null ? Vector3.Zero : limbs.First(l => l.Name == limb.Parent).Center;
         var node = new Node(limb.Name, limb.Name) { Position = limb.Center - parentCenter, Layer = "Character", Tag = look.Tag };
         var (boxCenter, boxSize) = limb.Box();
-        node.With("Rigidbody", new JsonObject { ["mass"] = limb.Mass });
+        var body = new JsonObject { ["mass"] = limb.Mass };
+        // The hips stay on the play strip's plane; the limbs hang from them and keep their depth.
+        // Without this, blows and blade contacts that land off the plane push a fighter out of the
+        // strip, where blades and dashes along the drawing plane no longer meet it.
+        if (limb.Parent is null) body["constraints"] = "FreezePositionZ";
+        node.With("Rigidbody", body);
         node.With("BoxCollider", new JsonObject { ["size"] = Json.Vec(boxSize), ["center"] = Json.Vec(boxCenter), ["friction"] = 0.9f });
 
         var joint = new JsonObject { ["anchor"] = Json.Vec(limb.Pivot - limb.Center) };
