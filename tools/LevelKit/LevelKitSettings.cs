@@ -48,6 +48,9 @@ public sealed class LevelKitSettings
     /// <summary>Component that marks a level's root.</summary>
     public string LevelMarkerComponent { get; set; } = "LevelController";
 
+    /// <summary>Component of the volume that kills fighters falling into it.</summary>
+    public string DeathZoneComponent { get; set; } = "DeathZone";
+
     /// <summary>Component whose children are the ground points.</summary>
     public string GroundPointsComponent { get; set; } = "PosGround";
 

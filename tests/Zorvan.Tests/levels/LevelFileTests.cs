@@ -27,5 +27,16 @@ public class LevelFileTests
         Assert.NotEmpty(root.GetComponentsInChildren<MeleeBot>());
         Assert.True(PosGround.Instance.Exists());
         Assert.Empty(world.Problems);
+
+        // Whatever leaves the arena (through the bottom or over a wall) meets a kill volume below it.
+        var zone = Assert.Single(root.GetComponentsInChildren<DeathZone>());
+        var volume = zone.GetComponent<Zorvan.Platform.Physics.BoxCollider>();
+        Assert.NotNull(volume);
+        Assert.True(volume.IsTrigger);
+        var bound = root.GetComponentsInChildren<Zorvan.Platform.Physics.BoxCollider>().Single(b => b.GameObject.Layer == GameLayers.Bound);
+        Assert.True(zone.Transform.Position.Y + volume.Size.Y / 2f < bound.Transform.Position.Y, "the kill volume lies below the bottom boundary");
+        Assert.True(volume.Size.X > 2f * 20f, "the kill volume reaches well beyond the walls");
+        foreach (var fighter in root.GetComponentsInChildren<BaseCharacter>())
+            Assert.True(fighter.mainPos.Exists() && fighter.mainPos.Transform.Position.Y > zone.Transform.Position.Y + volume.Size.Y / 2f);
     }
 }

@@ -19,6 +19,13 @@ public sealed class LevelBuilder(LevelKitSettings settings)
     private const float WallThickness = 1f;
     private const float BoundThickness = 1f;
 
+    // The kill volume under the arena: how far below the bottom boundary it starts, its size, and
+    // how far it reaches beyond the walls on each side.
+    private const float KillVolumeDrop = 3f;
+    private const float KillVolumeHeight = 8f;
+    private const float KillVolumeDepth = 20f;
+    private const float KillVolumeMargin = 30f;
+
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     /// <summary>The template text for <paramref name="level"/>, or null when the description has errors (listed in <paramref name="problems"/>).</summary>
@@ -82,6 +89,9 @@ public sealed class LevelBuilder(LevelKitSettings settings)
 
         // The bottom wears the floor's look: it is the floor of any pit.
         arena.Add(Solid("Bound", settings.GroundPart, settings.BoundLayer, [0f, level.BoundY - BoundThickness / 2f, 0f], [level.Width + 2f * WallThickness, BoundThickness, FloorDepth]));
+        // Below everything, and far wider than the arena: a fighter that tunnels through the bottom
+        // or is flung over a wall dies there instead of falling for ever with the level undecided.
+        arena.Add(KillVolume("Death Zone", [0f, level.BoundY - BoundThickness - KillVolumeDrop - KillVolumeHeight / 2f, 0f], [level.Width + 2f * KillVolumeMargin, KillVolumeHeight, KillVolumeDepth]));
         arena.Add(Part("Lamp", settings.LampPart, [-(half + WallThickness / 2f), level.WallHeight + 0.3f, -1.2f], [0.35f, 0.35f, 0.35f]));
         arena.Add(Backdrop(level, half));
 
@@ -152,6 +162,18 @@ public sealed class LevelBuilder(LevelKitSettings settings)
         node["components"] = new JsonArray { new JsonObject { ["type"] = "BoxCollider" } };
         return node;
     }
+
+    private JsonObject KillVolume(string name, float[] position, float[] size)
+        => new()
+        {
+            ["name"] = name,
+            ["position"] = Vector(position),
+            ["components"] = new JsonArray
+            {
+                new JsonObject { ["type"] = "BoxCollider", ["fields"] = new JsonObject { ["isTrigger"] = true, ["size"] = Vector(size) } },
+                new JsonObject { ["type"] = settings.DeathZoneComponent },
+            },
+        };
 
     private static JsonArray Vector(float[] v)
     {
