@@ -69,6 +69,7 @@ internal static class GameProgram
         engine.Log.Write(LogLevel.Information, $"Zorvan starting: data in {dataDirectory}, seed {options.Seed}{(options.Headless ? ", headless" : "")}");
 
         RunGoals.QuitAfterClaimedRewards = options.Levels;
+        DemoPlayer.IsOn = options.Autoplay;
         if (options.Level is int level)
         {
             engine.Prefs.SetInt(CurrentLevelKey, level);

@@ -93,6 +93,8 @@ public static class MainSceneBuilder
         manager.rewardEffectController = ui.RewardEffect;
         manager.winVfx = winVfx;
 
+        if (DemoPlayer.IsOn) Inactive("Demo Player", toWake).AddComponent<DemoPlayer>();
+
         foreach (var go in toWake) go.SetActive(true);
     }
 

@@ -28,10 +28,9 @@ public sealed class DuelSandbox : IAutoplaySandbox
         _monitor.fighters = _fighters;
         if (Autoplay && _fighters is not null)
         {
-            var demo = watcher.AddComponent<DuelAutoplay>();
-            demo.player = _fighters.Player;
-            demo.dummies.Add(_fighters.DummyRight);
-            demo.dummies.Add(_fighters.DummyLeft);
+            var demo = watcher.AddComponent<DemoPlayer>();
+            demo.firstStrokeFrames = 120;
+            demo.restFrames = 27;
         }
         watcher.SetActive(true);
     }

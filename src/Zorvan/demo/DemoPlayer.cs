@@ -1,0 +1,203 @@
+using System.Collections;
+using System.Numerics;
+using CoreUI;
+using Draw2D;
+using Zorvan.Platform.Rendering;
+using Zorvan.Platform.Runtime;
+
+namespace Zorvan;
+
+/// <summary>
+/// The demo player of <c>--autoplay</c>. It acts only through the virtual pointer, as a person would
+/// with the mouse: it picks the nearest living enemy of the player's fighter, presses, drags away from
+/// it (the stroke grows mirrored, towards it) and releases, then waits for the dash and the slow motion
+/// to pass and does it again; on the win screen it presses the claim button. It reads the scene only
+/// to aim and to find the button.
+/// </summary>
+public sealed class DemoPlayer : Component
+{
+    private static readonly EngineLocal<bool> On = new();
+
+    /// <summary>Frames a drag takes.</summary>
+    public const int DragFrames = 8;
+
+    /// <summary>How far past the enemy's neck the stroke reaches, in units.</summary>
+    public const float Overshoot = 0.9f;
+
+    /// <summary>Frames of the level before the first stroke (counted in frames, so that a run under a window repeats its pictures).</summary>
+    public int firstStrokeFrames = 30;
+
+    /// <summary>Frames of rest after each dash.</summary>
+    public int restFrames = 10;
+
+    /// <summary>Strokes released so far.</summary>
+    public int strokes;
+
+    /// <summary>Claim presses made so far.</summary>
+    public int claims;
+
+    private ResultScreen? _claimedOn;
+
+    /// <summary>Whether the main scene brings a demo player (the command line's <c>--autoplay</c>).</summary>
+    public static bool IsOn
+    {
+        get => On.Value;
+        set => On.Value = value;
+    }
+
+    protected override void Start() => StartCoroutine(Play());
+
+    protected override void Update() => PressClaimWhenOffered();
+
+    private IEnumerator Play()
+    {
+        var pointer = Engine.Current.Input.Virtual;
+        int playingFrames = 0;
+        while (true)
+        {
+            // The first stroke waits for the level to settle; later ones only for the fighter.
+            while (!ReadyToDraw(out _) || playingFrames < firstStrokeFrames)
+            {
+                if (ReadyToDraw(out _)) playingFrames++;
+                yield return null;
+            }
+            ReadyToDraw(out var player);
+            var target = NearestLivingEnemy(player!);
+            var camera = Camera.Main;
+            if (target is null || camera is null)
+            {
+                yield return null;
+                continue;
+            }
+
+            var anchor = player!.startPosDraw!.Position;
+            var aim = AimPoint(target);
+            var toward = new Vector3(aim.X - anchor.X, aim.Y - anchor.Y, 0f);
+            if (toward.LengthSquared() < 1e-6f) toward = new Vector3(target.mainPos!.Position.X >= anchor.X ? 1f : -1f, 0f, 0f);
+            float reach = Math.Min(toward.Length() + Overshoot, DrawManager.Instance.maxLengthLine - 0.1f);
+            var stroke = Vector3.Normalize(toward) * reach;
+
+            // The finger travels from one side of the screen's centre to the other, so that a long
+            // stroke never leaves the window.
+            float depth = anchor.Z - camera.Transform.Position.Z;
+            if (!TryChoosePress(camera, depth, stroke, out var press, out var toScreen))
+            {
+                yield return null;
+                continue;
+            }
+            pointer.Press(press);
+            Log.Info($"Demo stroke {strokes + 1} at frame {Time.FrameCount}: from ({anchor.X:0.0}, {anchor.Y:0.0}) towards '{target.Name}' at ({aim.X:0.0}, {aim.Y:0.0})");
+            yield return null;
+            for (int k = 1; k <= DragFrames; k++)
+            {
+                // The finger moves away from the target: the stroke is its mirror through the anchor.
+                pointer.MoveTo(press - toScreen(stroke * (k / (float)DragFrames)));
+                yield return null;
+            }
+            yield return null;
+            pointer.Release();
+            strokes++;
+            yield return null;
+            yield return null;
+            while (player.Exists() && (player.onMove != 0 || Time.TimeScale < 1f)) yield return null;
+            for (int rest = 0; rest < restFrames; rest++) yield return null;
+        }
+    }
+
+    /// <summary>
+    /// A press point from which the whole drag stays on the screen and which no interface element
+    /// covers (a press there would be taken by the button instead of starting a stroke).
+    /// </summary>
+    private static bool TryChoosePress(Camera camera, float depth, Vector3 stroke, out Vector2 press, out Func<Vector3, Vector2> toScreen)
+    {
+        var ui = UIManager.Instance;
+        foreach (float height in PressHeights)
+        {
+            var centre = new Vector2(camera.PixelWidth * 0.5f, camera.PixelHeight * height);
+            toScreen = ScreenPerWorld(camera, centre, depth);
+            press = centre + toScreen(stroke * 0.5f);
+            var end = press - toScreen(stroke);
+            if (ui.Exists() && (ui.IsPointerOverUiObject(press) || ui.IsPointerOverUiObject(end))) continue;
+            return true;
+        }
+        press = default;
+        toScreen = _ => Vector2.Zero;
+        return false;
+    }
+
+    /// <summary>Heights of the drag's midpoint tried in turn, as fractions of the screen from the top.</summary>
+    private static readonly float[] PressHeights = [0.5f, 0.65f, 0.35f];
+
+    /// <summary>True when a stroke pressed now would be drawn: the level plays and the fighter can dash.</summary>
+    private static bool ReadyToDraw(out CharacterView? player)
+    {
+        player = CharacterView.Instance;
+        var game = GameManager.Instance;
+        var draw = DrawManager.Instance;
+        return game.Exists() && game.gameStatus == GameStatus.Play
+            && draw.Exists() && draw.canStartDraw && !draw.isClick && !draw.isEnd
+            && player.Exists() && !player.isDie && player.onMove == 0 && player.countTimeIce <= 0f
+            && player.startPosDraw.Exists() && player.mainPos.Exists()
+            && Time.TimeScale >= 1f;
+    }
+
+    private static BaseBot? NearestLivingEnemy(CharacterView player)
+    {
+        BaseBot? best = null;
+        float bestDistance = float.MaxValue;
+        var from = player.mainPos!.Position;
+        foreach (var bot in player.listBot)
+        {
+            if (!bot.Exists() || bot.isDie || !bot.mainPos.Exists()) continue;
+            float distance = Vector2.Distance(new Vector2(bot.mainPos.Position.X, bot.mainPos.Position.Y), new Vector2(from.X, from.Y));
+            if (distance >= bestDistance) continue;
+            bestDistance = distance;
+            best = bot;
+        }
+        return best;
+    }
+
+    private static Vector3 AimPoint(BaseBot bot)
+    {
+        var neck = bot.Transform.Find("Hips/Belly/Chest/Neck_M");
+        return neck.Exists() && neck.GameObject.ActiveInHierarchy ? neck.Position : bot.mainPos!.Position + new Vector3(0f, 0.5f, 0f);
+    }
+
+    /// <summary>Presses the win screen's claim button once it reacts, once per showing of the screen.</summary>
+    private void PressClaimWhenOffered()
+    {
+        var result = UIManager.Instance?.resultScr;
+        if (!result.Exists() || !result.GameObject.ActiveInHierarchy || !result.winScreen.Exists() || !result.winScreen.ActiveInHierarchy)
+        {
+            _claimedOn = null;
+            return;
+        }
+        if (_claimedOn == result) return;
+        var button = result.btnClaimMoney;
+        if (!button.Exists() || !button.IsInteractable()) return;
+        _claimedOn = result;
+        claims++;
+        Log.Info($"Demo claim {claims} at frame {Time.FrameCount}");
+        StartCoroutine(Tap(button.RectTransform.ScreenCenter));
+    }
+
+    private static IEnumerator Tap(Vector2 at)
+    {
+        var pointer = Engine.Current.Input.Virtual;
+        pointer.Press(at);
+        yield return null;
+        pointer.Release();
+    }
+
+    /// <summary>The window-pixel offset that moves the pointer's world point by a world offset, at a depth along the view.</summary>
+    private static Func<Vector3, Vector2> ScreenPerWorld(Camera camera, Vector2 at, float depth)
+    {
+        var origin = camera.ScreenToWorldPoint(at, depth);
+        var dx = camera.ScreenToWorldPoint(at + Vector2.UnitX, depth) - origin;
+        var dy = camera.ScreenToWorldPoint(at + Vector2.UnitY, depth) - origin;
+        float det = dx.X * dy.Y - dy.X * dx.Y;
+        return world => Math.Abs(det) < 1e-9f
+            ? Vector2.Zero
+            : new Vector2((world.X * dy.Y - dy.X * world.Y) / det, (dx.X * world.Y - world.X * dx.Y) / det);
+    }
+}
