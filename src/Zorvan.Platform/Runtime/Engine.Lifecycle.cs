@@ -4,7 +4,6 @@ public sealed partial class Engine
 {
     internal void Register(Component component)
     {
-        _pendingStart.Add(component);
         if (component.GameObject.UnderConstruction || !component.GameObject.ActiveInHierarchy) return;
         Wake(component);
     }
@@ -53,6 +52,9 @@ public sealed partial class Engine
         if (c.Enabled && !c.EnableHookRan && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
         {
             c.EnableHookRan = true;
+            // A component waits for its start only while it is enabled on an active object: the
+            // inactive pieces a template carries (debris, pooled effects) cost nothing per frame.
+            if (!c.Started) _pendingStart.Add(c);
             Guard(c, static x => x.InvokeOnEnable(), "OnEnable");
         }
     }

@@ -34,7 +34,6 @@ public sealed partial class Engine : IDisposable
     [ThreadStatic] private static Engine? _current;
 
     private readonly List<Component> _pendingStart = new(64);
-    private List<Component> _pendingSwap = new(64);
     private readonly List<Component> _fixedHooks = new(64);
     private readonly List<Component> _updateHooks = new(128);
     private readonly List<Component> _lateHooks = new(64);
@@ -164,8 +163,8 @@ public sealed partial class Engine : IDisposable
         {
             var c = current[i];
             current[i] = null!;
-            if (c.IsDestroyed || c.Started) continue;
-            if (!c.IsActiveAndEnabled) { _pendingSwap.Add(c); continue; }
+            // One switched off before its start is queued again when it is switched back on.
+            if (c.IsDestroyed || c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
             if ((c.Hooks & HookSet.FixedUpdate) != 0) _fixedHooks.Add(c);
             if ((c.Hooks & HookSet.Update) != 0) _updateHooks.Add(c);
@@ -173,8 +172,6 @@ public sealed partial class Engine : IDisposable
             Guard(c, static x => x.InvokeStart(), "Start");
         }
         System.Buffers.ArrayPool<Component>.Shared.Return(current);
-        _pendingStart.AddRange(_pendingSwap);
-        _pendingSwap.Clear();
     }
 
     private void RunFixedSteps()
