@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Zorvan;
 using Zorvan.Platform.Audio;
 using Zorvan.Platform.Hosting;
+using Zorvan.Platform.Physics;
 using Zorvan.Platform.Rendering;
 using Zorvan.Platform.Rendering.Device;
 using Zorvan.Platform.Runtime;
@@ -56,6 +57,9 @@ internal static class GameProgram
         var report = new RunReport();
         RunReport.Current = report;
         var wall = Stopwatch.StartNew();
+        // Jitter2's world types and its always-compiled solver methods are readied on another core
+        // while the engine and the first scene are built.
+        PhysicsWarmUp.Begin();
 
         using var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory });
         engine.Log.OpenFile(Path.Combine(dataDirectory, "zorvan.log"));

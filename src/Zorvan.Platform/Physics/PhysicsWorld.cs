@@ -44,6 +44,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private PhysicsWorld(Scene scene, Engine engine)
     {
+        // A program that did not start the warm-up earlier still gets the solver compiled off its thread.
+        PhysicsWarmUp.Begin();
         Scene = scene;
         _engine = engine;
         _context = PhysicsContext.Of(engine);

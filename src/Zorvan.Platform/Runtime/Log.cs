@@ -12,9 +12,14 @@ public readonly record struct LogEntry(LogLevel Level, string Message, DateTime 
 /// </summary>
 public sealed class Logger : IDisposable
 {
+    private static int _consolePrepared;
+
     private readonly object _gate = new();
     private readonly List<Action<LogEntry>> _listeners = new();
     private StreamWriter? _file;
+
+    /// <summary>Creates a log that echoes to the console until told otherwise.</summary>
+    public Logger() => PrepareConsole();
 
     /// <summary>Whether lines are echoed to the console.</summary>
     public bool WriteToConsole { get; set; } = true;
@@ -58,7 +63,7 @@ public sealed class Logger : IDisposable
         lock (_gate)
         {
             if (level == LogLevel.Error) ErrorCount++;
-            string line = $"{entry.TimeUtc:HH:mm:ss.fff} [{Tag(level)}] {message}";
+            string line = Format(entry);
             if (WriteToConsole && level >= ConsoleLevel)
             {
                 if (level == LogLevel.Information) Console.Out.WriteLine(line);
@@ -78,6 +83,25 @@ public sealed class Logger : IDisposable
             _file = null;
         }
     }
+
+    /// <summary>
+    /// Opens the console's writers and formats a first time stamp on a thread of its own, once
+    /// per process: that set-up (encodings, terminal, culture data) takes some milliseconds, which
+    /// the program's first line would otherwise wait for. A line written before it has finished
+    /// waits only for the part still running.
+    /// </summary>
+    private static void PrepareConsole()
+    {
+        if (Interlocked.Exchange(ref _consolePrepared, 1) != 0) return;
+        new Thread(() =>
+        {
+            _ = Console.Out;
+            _ = Console.Error;
+            _ = Format(new LogEntry(LogLevel.Information, "", DateTime.UtcNow));
+        }) { IsBackground = true, Name = "Console set-up" }.Start();
+    }
+
+    private static string Format(in LogEntry entry) => $"{entry.TimeUtc:HH:mm:ss.fff} [{Tag(entry.Level)}] {entry.Message}";
 
     private static string Tag(LogLevel level) => level switch
     {
