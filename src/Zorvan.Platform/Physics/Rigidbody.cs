@@ -29,6 +29,14 @@ public sealed class Rigidbody : Component
     [SerializeField] private int collisionGroup;
     [SerializeField] private bool continuousCollision;
 
+    /// <summary>
+    /// How long a body (with everything it touches or is jointed to) must have moved slower than
+    /// Jitter2's sleep thresholds before it sleeps. Half a second, as rigid-body engines commonly
+    /// use, rather than Jitter2's full second: a fighter that has come to rest stops costing solver
+    /// time sooner, and anything that touches, pushes or moves it wakes it as before.
+    /// </summary>
+    public static readonly TimeSpan SleepDelay = TimeSpan.FromSeconds(0.5);
+
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
@@ -301,6 +309,7 @@ public sealed class Rigidbody : Component
         body.AffectedByGravity = useGravity;
         body.EnableCcd = continuousCollision;
         body.AllowedMotion = AllowedMotionOf(constraints);
+        body.DeactivationTime = SleepDelay;
         ApplyDamping();
         body.Velocity = _velocity.ToJitter();
         body.AngularVelocity = _angularVelocity.ToJitter();

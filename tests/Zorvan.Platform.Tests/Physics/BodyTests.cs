@@ -133,6 +133,18 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_body_comes_to_sleep_half_a_second_after_it_stops_moving()
+    {
+        using var t = new TestEngine();
+        PhysicsScene.Ground();
+        var body = PhysicsScene.Box(new Vector3(0, 0.5f, 0), Vector3.One);
+        t.Steps(20);
+        Assert.False(body.IsSleeping(), "asleep after 0.4 s at rest");
+        t.Steps(15);
+        Assert.True(body.IsSleeping(), "still awake after 0.7 s at rest");
+    }
+
+    [Fact]
     public void A_body_on_a_parent_that_moves_follows_it_and_writes_its_pose_back_in_world_space()
     {
         using var t = new TestEngine();
