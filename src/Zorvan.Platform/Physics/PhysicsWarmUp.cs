@@ -23,6 +23,9 @@ namespace Zorvan.Platform.Physics;
 /// </remarks>
 public static class PhysicsWarmUp
 {
+    /// <summary>Steps the small world takes (just over a second of its time; a few milliseconds of a worker's).</summary>
+    public const int WarmUpSteps = 60;
+
     private static readonly CountdownEvent Finished = new(2);
     private static int _started;
 
@@ -69,7 +72,7 @@ public static class PhysicsWarmUp
         CompiledMethods = count;
     }
 
-    /// <summary>A world set up as the scenes' are: a capsule body with a box foot on the ground, a sphere on it held by a ball socket and a servo, stepped three times.</summary>
+    /// <summary>A world set up as the scenes' are: a capsule body with a box foot on the ground, a sphere on it held by a ball socket and a servo.</summary>
     private static void StepSmallWorld()
     {
         using var world = new World
@@ -97,7 +100,9 @@ public static class PhysicsWarmUp
         servo.Initialize(JQuaternion.Identity);
         var upright = world.CreateConstraint<Jitter2.Dynamics.Constraints.AngularServo>(world.NullBody, lower);
         upright.Initialize(JQuaternion.Identity);
-        for (int i = 0; i < 3; i++) world.Step(GameClock.FixedStep, false);
+        // Enough steps for the methods called once a step to be called often enough to be
+        // recompiled fully optimised, so the scene's first steps already run that code.
+        for (int i = 0; i < WarmUpSteps; i++) world.Step(GameClock.FixedStep, false);
     }
 
     private static int CompileFullyOptimisedMethods(Type type)
