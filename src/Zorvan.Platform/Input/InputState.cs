@@ -9,7 +9,8 @@ namespace Zorvan.Platform.Input;
 /// </summary>
 public sealed class InputState
 {
-    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    // The untyped form runs precompiled code; the generic one is compiled at start-up.
+    private static readonly Key[] AllKeys = (Key[])Enum.GetValues(typeof(Key));
     private bool[] _held = new bool[AllKeys.Length];
     private bool[] _previous = new bool[AllKeys.Length];
     private readonly List<char> _typed = new(16);

@@ -15,9 +15,11 @@ internal enum HookSet
 
 internal static class HookTable
 {
-    private static readonly ConcurrentDictionary<Type, HookSet> Cache = new();
+    // Boxed values keep the dictionary's code the shared, precompiled one for reference types;
+    // one over the enum would be compiled at the program's first component.
+    private static readonly ConcurrentDictionary<Type, object> Cache = new();
 
-    public static HookSet For(Type type) => Cache.GetOrAdd(type, Inspect);
+    public static HookSet For(Type type) => (HookSet)Cache.GetOrAdd(type, static t => Inspect(t));
 
     private static HookSet Inspect(Type type)
     {

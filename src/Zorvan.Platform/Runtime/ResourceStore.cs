@@ -11,19 +11,37 @@ namespace Zorvan.Platform.Runtime;
 public sealed class ResourceStore
 {
     private readonly Logger _log;
-    private readonly ConcurrentDictionary<(string, Type), object> _cache = new();
+    // Made at the first load, as are the JSON settings: a program that loads nothing (a
+    // code-built arena) then never compiles the cache's code nor loads the JSON library.
+    private ConcurrentDictionary<(string, Type), object>? _cacheStore;
     private readonly Dictionary<Type, Loader> _loaders = new();
 
     /// <summary>JSON settings of data assets: fields included, comments and trailing commas allowed.</summary>
-    public static readonly JsonSerializerOptions DataJson = new()
+    public static JsonSerializerOptions DataJson => DataJsonSettings.Options;
+
+    private static class DataJsonSettings
     {
-        IncludeFields = true,
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        PropertyNameCaseInsensitive = true,
-        WriteIndented = true,
-        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
-    };
+        public static readonly JsonSerializerOptions Options = new()
+        {
+            IncludeFields = true,
+            AllowTrailingCommas = true,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            PropertyNameCaseInsensitive = true,
+            WriteIndented = true,
+            Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
+        };
+    }
+
+    private ConcurrentDictionary<(string, Type), object> _cache
+    {
+        get
+        {
+            var cache = Volatile.Read(ref _cacheStore);
+            if (cache is not null) return cache;
+            Interlocked.CompareExchange(ref _cacheStore, new ConcurrentDictionary<(string, Type), object>(), null);
+            return _cacheStore!;
+        }
+    }
 
     private sealed record Loader(string[] Extensions, Func<string, object?> Load, bool ThreadSafe);
 
