@@ -27,6 +27,7 @@ public static class PhysicsWarmUp
     public const int WarmUpSteps = 60;
 
     private static readonly CountdownEvent Finished = new(2);
+    private static readonly ManualResetEventSlim SmallWorldBuilt = new();
     private static int _started;
 
     /// <summary>Starts the preparation on threads of its own, once per process (a thread-pool task would first pay for starting the pool).</summary>
@@ -34,9 +35,22 @@ public static class PhysicsWarmUp
     {
         if (Interlocked.Exchange(ref _started, 1) != 0) return;
         // Two threads, since the first scene needs the world's types some milliseconds before the solver's methods.
-        new Thread(() => Guarded(StepSmallWorld)) { IsBackground = true, Name = "Physics warm-up: world" }.Start();
+        new Thread(() =>
+        {
+            try { Guarded(StepSmallWorld); }
+            finally { SmallWorldBuilt.Set(); }
+        }) { IsBackground = true, Name = "Physics warm-up: world" }.Start();
         new Thread(() => Guarded(CompileSolver)) { IsBackground = true, Name = "Physics warm-up: solver" }.Start();
     }
+
+    /// <summary>
+    /// Waits, once the preparation has been started, until the small world's bodies and shapes
+    /// exist (at most <paramref name="timeout"/>; they are made in its first milliseconds).
+    /// Jitter2 numbers bodies and shapes from one counter for the whole process, and orders and
+    /// hashes them by those numbers; a scene's world made after them gets the same numbers in
+    /// every run, whatever the threads' timing, so its steps repeat exactly by construction.
+    /// </summary>
+    public static bool WaitForSmallWorld(TimeSpan timeout) => Volatile.Read(ref _started) == 0 || SmallWorldBuilt.Wait(timeout);
 
     /// <summary>Waits up to <paramref name="timeout"/> for a started preparation to finish on both threads; false when it has not.</summary>
     public static bool WaitUntilFinished(TimeSpan timeout) => Finished.Wait(timeout);
@@ -100,6 +114,8 @@ public static class PhysicsWarmUp
         servo.Initialize(JQuaternion.Identity);
         var upright = world.CreateConstraint<Jitter2.Dynamics.Constraints.AngularServo>(world.NullBody, lower);
         upright.Initialize(JQuaternion.Identity);
+        // Stepping numbers nothing more: the scenes' worlds may start now.
+        SmallWorldBuilt.Set();
         // Enough steps for the methods called once a step to be called often enough to be
         // recompiled fully optimised, so the scene's first steps already run that code.
         for (int i = 0; i < WarmUpSteps; i++) world.Step(GameClock.FixedStep, false);

@@ -44,8 +44,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private PhysicsWorld(Scene scene, Engine engine)
     {
-        // A program that did not start the warm-up earlier still gets the solver compiled off its thread.
+        // A program that did not start the warm-up earlier still gets the solver compiled off its
+        // thread; the wait is for the warm-up's own bodies, made in its first milliseconds, so that
+        // this world's bodies and shapes are numbered alike in every run.
         PhysicsWarmUp.Begin();
+        PhysicsWarmUp.WaitForSmallWorld(TimeSpan.FromSeconds(1));
         Scene = scene;
         _engine = engine;
         _context = PhysicsContext.Of(engine);

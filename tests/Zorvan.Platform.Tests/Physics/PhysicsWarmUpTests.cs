@@ -11,6 +11,7 @@ public class PhysicsWarmUpTests
         PhysicsWarmUp.Begin();
         PhysicsWarmUp.Begin();
 
+        Assert.True(PhysicsWarmUp.WaitForSmallWorld(TimeSpan.FromSeconds(60)), "the warm-up world was never built");
         Assert.True(PhysicsWarmUp.WaitUntilFinished(TimeSpan.FromSeconds(60)), "the warm-up threads never finished");
         Assert.Null(PhysicsWarmUp.Failure);
         // The contact solver and the tree insertion: finding none means Jitter2 changed and the warm-up no longer helps.
