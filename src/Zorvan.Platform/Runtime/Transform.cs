@@ -14,6 +14,7 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _lossyScale = Vector3.One;
     private bool _dirty = true;
 
     /// <summary>The parent, or null at the root of a scene.</summary>
@@ -86,7 +87,7 @@ public sealed class Transform : Component
     }
 
     /// <summary>Approximate world scale (exact without skew).</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale { get { Refresh(); return _lossyScale; } }
 
     /// <summary>The local-to-world matrix.</summary>
     public Matrix4x4 LocalToWorldMatrix { get { Refresh(); return _world; } }
@@ -247,11 +248,14 @@ public sealed class Transform : Component
         {
             _world = local;
             _worldRotation = _localRotation;
+            _lossyScale = _localScale;
         }
         else
         {
             _world = local * Parent.LocalToWorldMatrix;
             _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            // Kept with the matrix, since the physics step reads every collider's scale each step.
+            _lossyScale = Parent._lossyScale * _localScale;
         }
         _dirty = false;
     }
