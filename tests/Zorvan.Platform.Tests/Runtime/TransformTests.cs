@@ -54,6 +54,29 @@ public class TransformTests
         Near(new Vector3(-2, 0, 0), parent.InverseTransformPoint(new Vector3(10, -4, 0)));
     }
 
+    [Fact]
+    public void World_scale_follows_every_change_above_it_after_it_has_been_read()
+    {
+        using var t = new TestEngine();
+        var root = new GameObject("root").Transform;
+        var middle = new GameObject("middle").Transform;
+        var leaf = new GameObject("leaf").Transform;
+        middle.SetParent(root, false);
+        leaf.SetParent(middle, false);
+        leaf.LocalScale = new Vector3(1, 2, 3);
+        Near(new Vector3(1, 2, 3), leaf.LossyScale);
+
+        // Each change is read back through the leaf, whose stored scale must not outlive it.
+        root.LocalScale = new Vector3(2, 2, 2);
+        Near(new Vector3(2, 4, 6), leaf.LossyScale);
+        middle.LocalScale = new Vector3(0.5f, 1, 1);
+        Near(new Vector3(1, 4, 6), leaf.LossyScale);
+        leaf.SetParent(root, worldPositionStays: false);
+        Near(new Vector3(2, 4, 6), leaf.LossyScale);
+        leaf.SetParent(null, worldPositionStays: false);
+        Near(new Vector3(1, 2, 3), leaf.LossyScale);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
