@@ -8,6 +8,7 @@ public sealed partial class PhysicsWorld
 
     internal void AddJoint(ConfigurableJoint joint)
     {
+        MarkChanged();
         if (_disposed || joint.World is not null) return;
         joint.World = this;
         _joints.Add(joint);
@@ -16,6 +17,7 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveJoint(ConfigurableJoint joint)
     {
+        MarkChanged();
         if (joint.World != this) return;
         TearDown(joint);
         _joints.Remove(joint);
@@ -26,6 +28,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Lets go of the bodies and takes hold again at the next step, in the poses of then.</summary>
     internal void RebuildJoint(ConfigurableJoint joint)
     {
+        MarkChanged();
         if (joint.World != this) return;
         TearDown(joint);
         if (!_pendingJoints.Contains(joint)) _pendingJoints.Add(joint);
@@ -33,6 +36,7 @@ public sealed partial class PhysicsWorld
 
     internal void RebuildJointMotion(ConfigurableJoint joint, bool linear)
     {
+        MarkChanged();
         if (joint.Built is not { IsIntact: true } built) return;
         if (linear) built.BuildLinear(joint);
         else built.BuildAngular(joint);
@@ -40,11 +44,13 @@ public sealed partial class PhysicsWorld
 
     internal void UpdateJointDrives(ConfigurableJoint joint)
     {
+        MarkChanged();
         if (joint.Built is { IsIntact: true } built) built.UpdateDrives(joint);
     }
 
     internal void UpdateJointTarget(ConfigurableJoint joint)
     {
+        MarkChanged();
         if (joint.Built is { IsIntact: true } built) built.UpdateTarget(joint);
     }
 
@@ -113,6 +119,7 @@ public sealed partial class PhysicsWorld
 
     private void TearDown(ConfigurableJoint joint)
     {
+        MarkChanged();
         if (joint.Built is not { } built) return;
         built.Destroy();
         if (built.Connected is { } connected && built.SkipsCollision)

@@ -25,13 +25,22 @@ public sealed partial class PhysicsWorld
         // After the bodies have been moved where scripts put them, so joints take hold in those poses.
         if (_pendingJoints.Count > 0) BuildPendingJoints();
         _triggers.BeginStep();
-        _world.Step(deltaSeconds, false);
+        // Jitter2 keeps every island that is awake or has just been woken (by a push, a new body or
+        // joint, a removal beside it) in its active set. With that set empty and nothing changed
+        // by this layer since the last step, a step would move nothing and raise nothing, yet it
+        // scans the broad phase's whole pair table; a world at rest skips it.
+        bool idle = !_changedSinceStep && _world.Islands.Active.Length == 0;
+        _changedSinceStep = false;
+        if (!idle) _world.Step(deltaSeconds, false);
         PullBodies();
         _triggers.EndStep(_untested);
         StepCount++;
         LastStepSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         DeliverContacts();
     }
+
+    /// <summary>Notes that something was added, removed, moved or changed, so that the next step runs the solver.</summary>
+    private void MarkChanged() => _changedSinceStep = true;
 
     /// <summary>Applies changes of size, centre, scale and placement of colliders, and moves of static ones.</summary>
     private void PushColliders()
@@ -54,6 +63,7 @@ public sealed partial class PhysicsWorld
             {
                 collider.BuiltScale = scale;
                 collider.BuiltVersion = collider.GeometryVersion;
+                MarkChanged();
             }
 
             if (collider.Body is { } rb)
@@ -77,6 +87,7 @@ public sealed partial class PhysicsWorld
                 var rotation = t.Rotation;
                 if (position != collider.StaticPosition || rotation != collider.StaticRotation)
                 {
+                    MarkChanged();
                     body.Position = position.ToJitter();
                     body.Orientation = rotation.ToJitter();
                     collider.StaticPosition = position;
@@ -89,6 +100,7 @@ public sealed partial class PhysicsWorld
 
     private void Reattach(Collider collider)
     {
+        MarkChanged();
         Detach(collider);
         _pendingColliders.Remove(collider);
         Attach(collider);
@@ -96,6 +108,7 @@ public sealed partial class PhysicsWorld
 
     private void Place(Collider collider, ColliderShape shape, Vector3 offset, Quaternion rotation)
     {
+        MarkChanged();
         shape.Transformation = JitterConversion.ToJitterMatrix(rotation, Vector3.One);
         shape.Translation = offset.ToJitter();
         collider.BuiltOffset = offset;
@@ -141,17 +154,20 @@ public sealed partial class PhysicsWorld
             var rotation = t.Rotation;
             if (position != rb.WrittenPosition || rotation != rb.WrittenRotation)
             {
+                MarkChanged();
                 MoveByScript(rb, body, position, rotation, dt);
                 rb.WrittenPosition = position;
                 rb.WrittenRotation = rotation;
             }
             if (rb.PendingForce != Vector3.Zero)
             {
+                MarkChanged();
                 rb.ApplyLinearImpulse(rb.PendingForce * dt);
                 rb.PendingForce = Vector3.Zero;
             }
             if (rb.PendingTorque != Vector3.Zero)
             {
+                MarkChanged();
                 rb.ApplyAngularImpulse(rb.PendingTorque * dt);
                 rb.PendingTorque = Vector3.Zero;
             }

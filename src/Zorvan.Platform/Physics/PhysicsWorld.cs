@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly TriggerTracker _triggers = new();
     private int _nextColliderId = 1;
     private bool _disposed;
+    private bool _changedSinceStep = true;
 
     private PhysicsWorld(Scene scene, Engine engine)
     {
@@ -133,6 +134,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal void AddBody(Rigidbody rb)
     {
+        MarkChanged();
         if (_disposed || rb.World is not null) return;
         var body = _world.CreateRigidBody();
         rb.World = this;
@@ -160,6 +162,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal void RemoveBody(Rigidbody rb)
     {
+        MarkChanged();
         if (rb.World != this) return;
         for (int i = _joints.Count - 1; i >= 0; i--)
         {
@@ -177,6 +180,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal void AddCollider(Collider collider)
     {
+        MarkChanged();
         if (_disposed || collider.World is not null) return;
         collider.World = this;
         collider.Id = _nextColliderId++;
@@ -187,6 +191,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal void RemoveCollider(Collider collider)
     {
+        MarkChanged();
         if (collider.World != this) return;
         Detach(collider, silent: collider.Enabled);
         _pendingColliders.Remove(collider);
@@ -205,6 +210,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal void OnColliderKindChanged(Collider collider)
     {
+        MarkChanged();
         if (collider.Body is { } rb)
         {
             rb.MassDirty = true;
@@ -220,6 +226,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Sets the body's mass and inertia from its solid colliders' volumes.</summary>
     internal void ApplyMass(Rigidbody rb)
     {
+        MarkChanged();
         var body = rb.Body;
         if (body is null) return;
         rb.MassDirty = false;
@@ -239,6 +246,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private void Attach(Collider collider)
     {
+        MarkChanged();
         if (!collider.NeedsAttach || collider.World != this) return;
         collider.NeedsAttach = false;
         var t = collider.Transform;
@@ -297,6 +305,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     /// </summary>
     private void Detach(Collider collider, bool silent = false)
     {
+        MarkChanged();
         _triggers.Remove(collider, silent);
         if (collider.Shape is { } shape)
         {

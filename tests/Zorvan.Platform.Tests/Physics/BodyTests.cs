@@ -144,6 +144,53 @@ public class BodyTests
         Assert.True(body.IsSleeping(), "still awake after 0.7 s at rest");
     }
 
+    public enum ChangeToARestingWorld { GroundRaised, GroundTilted, BoxMovedByScript, BallDroppedOn, BoxDestroyed }
+
+    [Theory]
+    [InlineData(ChangeToARestingWorld.GroundRaised)]
+    [InlineData(ChangeToARestingWorld.GroundTilted)]
+    [InlineData(ChangeToARestingWorld.BoxMovedByScript)]
+    [InlineData(ChangeToARestingWorld.BallDroppedOn)]
+    [InlineData(ChangeToARestingWorld.BoxDestroyed)]
+    public void A_world_whose_bodies_all_sleep_still_answers_every_change(ChangeToARestingWorld change)
+    {
+        using var t = new TestEngine();
+        var ground = PhysicsScene.Ground();
+        var box = PhysicsScene.Box(new Vector3(0, 0.5f, 0), Vector3.One);
+        var neighbour = PhysicsScene.Box(new Vector3(0, 1.5f, 0), Vector3.One, name: "Neighbour");
+        t.Steps(60);
+        Assert.True(box.IsSleeping() && neighbour.IsSleeping(), "the stack never came to rest");
+
+        switch (change)
+        {
+            case ChangeToARestingWorld.GroundRaised:
+                ground.Transform.Position += new Vector3(0, 0.5f, 0);
+                t.Steps(10);
+                Assert.True(box.Transform.Position.Y > 0.8f, $"the box stayed at {box.Transform.Position.Y} inside the raised ground");
+                break;
+            case ChangeToARestingWorld.GroundTilted:
+                ground.Transform.Rotation = MathX.FromEulerDegrees(0, 0, 30);
+                t.Steps(30);
+                Assert.True(box.Transform.Position.X < -0.1f || box.Transform.Position.Y < 0.3f, $"the box stayed at {box.Transform.Position} on the tilted ground");
+                break;
+            case ChangeToARestingWorld.BoxMovedByScript:
+                neighbour.Transform.Position = new Vector3(3, 4, 0);
+                t.Steps(10);
+                Assert.True(neighbour.Transform.Position.Y < 3.9f, "the moved box hangs where the script put it");
+                break;
+            case ChangeToARestingWorld.BallDroppedOn:
+                var ball = PhysicsScene.Ball(new Vector3(0, 4, 0), 0.3f, mass: 5f);
+                t.Steps(30);
+                Assert.True(ball.Transform.Position.Y < 2.5f, $"the new ball hangs at {ball.Transform.Position.Y}");
+                break;
+            case ChangeToARestingWorld.BoxDestroyed:
+                EngineObject.DestroyImmediate(box.GameObject);
+                t.Steps(30);
+                Assert.True(neighbour.Transform.Position.Y < 0.7f, $"the upper box hangs at {neighbour.Transform.Position.Y} over the removed one");
+                break;
+        }
+    }
+
     [Fact]
     public void A_body_on_a_parent_that_moves_follows_it_and_writes_its_pose_back_in_world_space()
     {
