@@ -101,7 +101,8 @@ internal static class GameProgram
         }
         if (engine.UnhandledExceptionCount > 0) exitCode = 1;
 
-        try { engine.Prefs.Save(); }
+        // A run that never opened the preferences (an arena) does not read the file only to find nothing to write.
+        try { engine.SavePrefs(); }
         catch (Exception e) { engine.Log.Write(LogLevel.Error, $"Preferences not saved at exit: {e.Message}"); }
 
         if (options.ReportFile is not null)

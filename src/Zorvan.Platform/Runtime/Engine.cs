@@ -82,6 +82,12 @@ public sealed partial class Engine : IDisposable
     /// <summary>The preference store in the data folder, opened on first use.</summary>
     public PreferenceStore Prefs => _prefs.Value;
 
+    /// <summary>Writes the preferences if they were opened and have changed; a store never opened has nothing to write.</summary>
+    public void SavePrefs()
+    {
+        if (_prefs.IsValueCreated) _prefs.Value.Save();
+    }
+
     /// <summary>Values of <see cref="EngineLocal{T}"/> slots in this engine.</summary>
     internal Dictionary<object, object?> Locals { get; } = new(ReferenceEqualityComparer.Instance);
 
