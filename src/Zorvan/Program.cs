@@ -57,7 +57,7 @@ internal static class GameProgram
         var report = new RunReport();
         RunReport.Current = report;
         var wall = Stopwatch.StartNew();
-        // Jitter2's world types and its always-compiled solver methods are readied on another core
+        // Jitter2's world types and its always-compiled solver methods are readied on other cores
         // while the engine and the first scene are built.
         PhysicsWarmUp.Begin();
 
