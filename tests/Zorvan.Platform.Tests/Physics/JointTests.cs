@@ -246,4 +246,36 @@ public class JointTests
         Assert.Equal(5f, body.Transform.Position.X, 0.3f);
         Assert.Equal(0f, body.Transform.Position.Z, 4);
     }
+
+    [Fact]
+    public void A_resting_body_wakes_when_its_drive_s_target_or_strength_changes()
+    {
+        using var t = new TestEngine();
+        var (bar, joint) = DrivenBar();
+        t.Steps(25);
+        for (int i = 0; i < 200 && !bar.IsSleeping(); i++) t.Steps(1);
+        Assert.True(bar.IsSleeping(), "a bar held still by its drive comes to rest and sleeps");
+
+        joint.TargetRotation = MathX.FromEulerDegrees(0, 0, 30);
+        t.Steps(100);
+        Assert.Equal(30f, AngleAboutZDegrees(bar.Transform.Rotation), 1f);
+
+        for (int i = 0; i < 200 && !bar.IsSleeping(); i++) t.Steps(1);
+        Assert.True(bar.IsSleeping());
+        joint.AngularXDrive = new JointDrive();
+        joint.AngularYZDrive = new JointDrive();
+        t.Steps(25);
+        Assert.True(AngleAboutZDegrees(bar.Transform.Rotation) < 0f, "without its drive the bar swings down");
+
+        // Setting the same values again is no change and leaves a resting body asleep.
+        joint.AngularXDrive = new JointDrive(1000f, 100f);
+        joint.AngularYZDrive = new JointDrive(1000f, 100f);
+        joint.TargetRotation = Quaternion.Identity;
+        for (int i = 0; i < 300 && !bar.IsSleeping(); i++) t.Steps(1);
+        Assert.True(bar.IsSleeping());
+        joint.AngularXDrive = new JointDrive(1000f, 100f);
+        joint.TargetRotation = Quaternion.Identity;
+        t.Steps(1);
+        Assert.True(bar.IsSleeping());
+    }
 }
