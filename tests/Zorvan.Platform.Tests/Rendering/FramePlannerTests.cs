@@ -145,8 +145,11 @@ public class FramePlannerTests
         var plan = new FramePlan();
         for (int i = 0; i < 5; i++) planner.Build(world, plan);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) planner.Build(world, plan);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The least of three windows: a method recompiled at a higher tier during one of them may
+        // allocate once in the runtime; steady allocation would show in all three.
+        Assert.Equal(0, Allocations.OfSteadyWork(() =>
+        {
+            for (int i = 0; i < 50; i++) planner.Build(world, plan);
+        }));
     }
 }
