@@ -51,8 +51,8 @@ public static class Poses
         p[Shin("Left")] = new(-30, 0, 0);
         p[Foot("Left")] = new(6, 0, 0);
         p[Thigh("Right")] = new(-18, 0, -3);
-        p[Shin("Right")] = new(-16, 0, 0);
-        p[Foot("Right")] = new(34, 0, 0);
+        p[Shin("Right")] = new(0, 0, 0);
+        p[Foot("Right")] = new(18, 0, 0);
         switch (kind)
         {
             case FighterKind.Player:
