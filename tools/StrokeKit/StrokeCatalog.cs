@@ -14,12 +14,12 @@ public static class StrokeCatalog
     /// <summary>Every stroke, numbers 1 to 13 in order.</summary>
     public static readonly StrokeShape[] All =
     [
-        new(1, "Slash", "a straight slash, slightly downhill",
-            p => p.LineTo(-3.4f, -0.35f)),
+        new(1, "Slash", "a straight slash downhill, low enough to reach a fighter down on the floor",
+            p => p.LineTo(-3.4f, -0.9f)),
         new(2, "Rising arc", "a shallow arc over the top that comes down onto the target",
             p => p.CurveThrough((-1.2f, 0.7f), (-2.6f, 0.9f), (-3.8f, 0.2f))),
         new(3, "Low lunge", "drops low, then lunges flat along the floor",
-            p => p.LineTo(-0.6f, -0.45f).LineTo(-4.2f, -0.45f)),
+            p => p.LineTo(-0.6f, -0.8f).LineTo(-4.2f, -0.8f)),
         new(4, "Leap", "a high leap that lands on the target",
             p => p.CurveThrough((-1f, 1.3f), (-2.2f, 1.9f), (-3.4f, 1.2f), (-4.2f, 0f))),
         new(5, "Overhead chop", "rises high above, then chops steeply down through the target",
