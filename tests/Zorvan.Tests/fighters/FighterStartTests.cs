@@ -92,4 +92,21 @@ public class FighterStartTests
     }
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X) % 360f, MathF.Round(v.Y) % 360f, MathF.Round(v.Z) % 360f);
+
+    [Theory]
+    [InlineData("Prefabs/Player", 0.1f)]
+    [InlineData("Prefabs/Ally", 0.1f)]
+    [InlineData("Prefabs/Bot", 0.4f)]
+    public void An_idle_fighter_stands_its_ground(string template, float mostDrift)
+    {
+        // Both feet carry a standing fighter; a stance that loads one leg makes it slide along the floor.
+        using var world = new FightWorld();
+        if (template != "Prefabs/Player") world.Player(new Vector3(-8f, 0f, 0f));
+        var fighter = world.Spawn<BaseCharacter>(template, Vector3.Zero);
+        if (fighter is BaseBot bot) bot.delayTime = float.MaxValue;
+        world.Step();
+        world.RunSeconds(8f);
+        Assert.InRange(fighter.mainPos!.Position.X, -mostDrift, mostDrift);
+        Assert.InRange(fighter.head!.Transform.Position.Y, 1.5f, 1.95f);
+    }
 }
