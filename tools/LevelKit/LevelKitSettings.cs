@@ -63,6 +63,9 @@ public sealed class LevelKitSettings
     /// <summary>Farthest a spawn or ground point may be above the surface under it (after its lift) and still count as standing there.</summary>
     public float MaxFootingDrop { get; set; } = 2.5f;
 
+    /// <summary>Clear height a fighter needs above the surface it stands on (a standing fighter is about 1.8 tall).</summary>
+    public float MinHeadroom { get; set; } = 2f;
+
     /// <summary>Every fighter template: player, ally and bots.</summary>
     public IEnumerable<string> FighterTemplates => new[] { PlayerTemplate, AllyTemplate, MeleeBotTemplate, BigMeleeBotTemplate }.Concat(BotTemplates).Distinct();
 

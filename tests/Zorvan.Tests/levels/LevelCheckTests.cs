@@ -90,6 +90,7 @@ public class LevelCheckTests : IDisposable
         { "a bot buried in the crate", "[3.5, 0, 0]", "[2.2, 0.3, 0]", "footing" },
         { "a bot too high above the floor", "[3.5, 0, 0]", "[3.5, 4, 0]", "footing" },
         { "a ground point in mid air", "[-3, 1, 0]", "[-3, 5, 0]", "footing" },
+        { "a bot under a shelf too low to stand under", "\"position\": [1, 0.5, 0]", "\"position\": [2.5, 1.8, 0]", "footing" },
         { "a ground-point marker with no points", "{ \"name\": \"A\", \"position\": [-3, 1, 0] }, { \"name\": \"B\", \"position\": [4, 1, 0] }", "", "ground points" },
     };
 
