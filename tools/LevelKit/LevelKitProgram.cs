@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Zorvan.Tools.LevelKit;
 
 /// <summary>
@@ -15,6 +17,15 @@ public static class LevelKitProgram
         LevelKit build [--descriptions DIR] [--out DIR] [--assets DIR] [--settings FILE]
           writes level templates from the descriptions (default: tools/LevelKit/Levels) into DIR
           (default: a folder under the system's temporary folder), then checks them
+        LevelKit prove [--levels A-B] [--seeds 1,2,3] [--jobs N] [--out FILE]
+          builds the game and plays each level headless, as parallel processes: the demo player with
+          each seed, and an idle player for 60 s; prints a table (and writes it to FILE); exit code 1
+          when a level is not won by the demo with every seed within 8 attempts, is not lost by the
+          idle player, or a run fails or logs an error (default: levels 1-50, seeds 1,2,3, one job a core)
+        LevelKit sheet [--levels A-B] [--out FILE.png] [--jobs N] [--seconds S]
+          starts each level in a window (under xvfb-run when there is no display), takes its frame at S
+          seconds, and writes one picture of them all as numbered thumbnails (default: levels 1-50,
+          levels.png, 12 s: the first start's loading screen, then the level's first seconds)
         """;
 
     public static int Main(string[] args)
@@ -24,6 +35,7 @@ public static class LevelKitProgram
             Console.WriteLine(Usage);
             return args.Length == 0 ? 2 : 0;
         }
+        if (args[0] is "prove" or "sheet") return RunGames(args);
         var options = new Dictionary<string, string>(StringComparer.Ordinal);
         bool pendingFighters = false;
         for (int i = 1; i < args.Length; i++)
@@ -60,9 +72,48 @@ public static class LevelKitProgram
         };
     }
 
+    private static int RunGames(string[] args)
+    {
+        string levelsText = "1-50", seedsText = "1,2,3";
+        string? outFile = null;
+        int jobs = Environment.ProcessorCount;
+        float seconds = 12f;
+        for (int i = 1; i < args.Length; i++)
+        {
+            bool hasValue = i + 1 < args.Length;
+            switch (args[i])
+            {
+                case "--levels" when hasValue: levelsText = args[++i]; break;
+                case "--seeds" when hasValue && args[0] == "prove": seedsText = args[++i]; break;
+                case "--out" when hasValue: outFile = args[++i]; break;
+                case "--jobs" when hasValue && int.TryParse(args[i + 1], out jobs) && jobs > 0: i++; break;
+                case "--seconds" when hasValue && args[0] == "sheet" && float.TryParse(args[i + 1], CultureInfo.InvariantCulture, out seconds) && seconds > 0: i++; break;
+                default:
+                    Console.Error.WriteLine($"levelkit: unknown or incomplete argument '{args[i]}' (try --help)");
+                    return 2;
+            }
+        }
+        var levels = LevelRange.Parse(levelsText, out var problem);
+        var seeds = LevelRange.ParseSeeds(seedsText, out var seedProblem);
+        if (levels is null || seeds is null)
+        {
+            Console.Error.WriteLine($"levelkit: {problem ?? seedProblem}");
+            return 2;
+        }
+        var repository = Repository();
+        if (repository is null)
+        {
+            Console.Error.WriteLine("levelkit: run inside the repository: the game is built from it");
+            return 1;
+        }
+        return args[0] == "prove"
+            ? ProveCommand.Run(repository, levels, seeds, jobs, outFile)
+            : SheetCommand.Run(repository, levels, outFile ?? "levels.png", jobs, seconds);
+    }
+
     private static int Unknown(string command)
     {
-        Console.Error.WriteLine($"levelkit: unknown command '{command}' (check or build)");
+        Console.Error.WriteLine($"levelkit: unknown command '{command}' (check, build, prove or sheet)");
         return 2;
     }
 
