@@ -11,6 +11,11 @@ internal sealed class RaylibInputSource : IInputSource
 
     public Vector2 PointerPosition => Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
 
+    // raylib compares the button's state before and after each poll of events, so a press and a
+    // release that land in one poll leave no trace here.
+    public PointerEdges ReadPointerEdges()
+        => new(Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0, Raylib.IsMouseButtonReleased(MouseButton.Left) ? 1 : 0);
+
     public bool IsKeyHeld(Key key) => ToRaylib(key) is var k && k != KeyboardKey.Null && Raylib.IsKeyDown(k);
 
     public void ReadTypedText(List<char> into)

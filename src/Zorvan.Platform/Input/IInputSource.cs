@@ -11,6 +11,12 @@ public interface IInputSource
     /// <summary>Pointer position in window pixels, origin top left, y down.</summary>
     Vector2 PointerPosition { get; }
 
+    /// <summary>
+    /// The presses and releases of the primary pointer seen since the previous call, counting those
+    /// that came and went between two frames. Called once a frame, after <see cref="PointerHeld"/>.
+    /// </summary>
+    PointerEdges ReadPointerEdges();
+
     /// <summary>Whether a key is held now.</summary>
     bool IsKeyHeld(Key key);
 

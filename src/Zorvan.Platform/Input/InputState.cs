@@ -5,7 +5,9 @@ namespace Zorvan.Platform.Input;
 /// <summary>
 /// The input of the current frame: the primary pointer's edges and position, keys and typed text.
 /// Read once at the start of each frame from the host's device, or from the
-/// <see cref="Virtual"/> pointer once code has engaged it.
+/// <see cref="Virtual"/> pointer once code has engaged it. Every press and release reaches the
+/// game, each in a frame of its own: a quick click that went down and up between two frames reads
+/// as a press one frame and a release the next.
 /// </summary>
 public sealed class InputState
 {
@@ -14,6 +16,7 @@ public sealed class InputState
     private bool[] _held = new bool[AllKeys.Length];
     private bool[] _previous = new bool[AllKeys.Length];
     private readonly List<char> _typed = new(16);
+    private readonly PointerTimeline _pointer = new();
     private bool _pointerWasHeld;
 
     /// <summary>The device of the host (mouse and keyboard), or null headless.</summary>
@@ -45,7 +48,7 @@ public sealed class InputState
     {
         Virtual.Advance();
         var source = Virtual.Engaged || Device is null ? (IInputSource)Virtual : Device;
-        bool held = source.PointerHeld;
+        bool held = _pointer.Next(source.PointerHeld, source.ReadPointerEdges());
         PointerPosition = source.PointerPosition;
         PointerDown = held && !_pointerWasHeld;
         PointerUp = !held && _pointerWasHeld;

@@ -5,15 +5,17 @@ namespace Zorvan.Platform.Input;
 /// <summary>
 /// A pointer driven by code (tests, the demo player) that goes through the same input path as a
 /// person's mouse. Each call is one frame's state; a press and a release queued in the same frame
-/// are spread over two frames so neither edge is lost.
+/// are spread over two frames so neither edge is lost. <see cref="Tap"/> is the exception: it puts
+/// a press and a release into one frame, as a quick click or a touchpad tap arrives from a device.
 /// </summary>
 public sealed class VirtualPointer : IInputSource
 {
-    private readonly Queue<(bool Held, Vector2 Position)> _queued = new();
+    private readonly Queue<(bool Held, Vector2 Position, PointerEdges Edges)> _queued = new();
     private readonly HashSet<Key> _keys = new();
     private readonly List<char> _typed = new();
     private bool _held;
     private Vector2 _position;
+    private PointerEdges _edges;
 
     /// <summary>True once code has used the pointer; a host then prefers it over the mouse.</summary>
     public bool Engaged { get; private set; }
@@ -30,6 +32,13 @@ public sealed class VirtualPointer : IInputSource
     /// <summary>Releases where the pointer is.</summary>
     public void Release() => Enqueue(false, LastPosition);
 
+    /// <summary>Presses and releases at <paramref name="position"/> within one frame (from the next frame).</summary>
+    public void Tap(Vector2 position)
+    {
+        Engaged = true;
+        _queued.Enqueue((false, position, new PointerEdges(1, 1)));
+    }
+
     /// <summary>Holds or releases a key.</summary>
     public void SetKey(Key key, bool held)
     {
@@ -44,6 +53,13 @@ public sealed class VirtualPointer : IInputSource
         _typed.AddRange(text);
     }
 
+    public PointerEdges ReadPointerEdges()
+    {
+        var edges = _edges;
+        _edges = default;
+        return edges;
+    }
+
     public bool IsKeyHeld(Key key) => _keys.Contains(key);
 
     public void ReadTypedText(List<char> into)
@@ -56,7 +72,7 @@ public sealed class VirtualPointer : IInputSource
     internal void Advance()
     {
         if (_queued.Count == 0) return;
-        (_held, _position) = _queued.Dequeue();
+        (_held, _position, _edges) = _queued.Dequeue();
     }
 
     private bool LastHeld => _queued.Count > 0 ? _queued.Last().Held : _held;
@@ -65,6 +81,6 @@ public sealed class VirtualPointer : IInputSource
     private void Enqueue(bool held, Vector2 position)
     {
         Engaged = true;
-        _queued.Enqueue((held, position));
+        _queued.Enqueue((held, position, default));
     }
 }

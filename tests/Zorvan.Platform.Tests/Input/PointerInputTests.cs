@@ -33,6 +33,63 @@ public class PointerInputTests
         Assert.Equal(["down 10", "held 20", "held 30", "up 30"], probe.Seen);
     }
 
+    /// <summary>A device whose state and edges are set for the next frame, as a window's mouse reports them.</summary>
+    internal sealed class ScriptedDevice : IInputSource
+    {
+        public bool PointerHeld { get; set; }
+        public Vector2 PointerPosition { get; set; }
+        public PointerEdges Edges { get; set; }
+
+        public PointerEdges ReadPointerEdges()
+        {
+            var edges = Edges;
+            Edges = default;
+            return edges;
+        }
+
+        public bool IsKeyHeld(Key key) => false;
+        public void ReadTypedText(List<char> into) { }
+    }
+
+    // Each case: held before, what the device says after one frame (held now, presses, releases
+    // since), and the frames that follow as the game sees them.
+    [Theory]
+    [InlineData(false, false, 1, 1, "down,up,-,-")]   // a quick click between two frames
+    [InlineData(false, false, 0, 1, "down,up,-,-")]   // a device that counted only the release
+    [InlineData(true, true, 1, 1, "up,down,held,held")] // released and pressed again between two frames
+    [InlineData(true, true, 1, 0, "up,down,held,held")] // a device that counted only the new press
+    [InlineData(false, true, 0, 0, "down,held,held,held")] // a device that reports no edges still gives the press
+    [InlineData(false, true, 1, 0, "down,held,held,held")] // an ordinary press
+    [InlineData(false, false, 5, 5, "down,up,down,up,-")] // a burst keeps two clicks at most
+    public void Every_press_and_release_gets_a_frame_of_its_own(bool heldBefore, bool heldNow, int presses, int releases, string expected)
+    {
+        using var t = new TestEngine();
+        var device = new ScriptedDevice { PointerHeld = heldBefore };
+        t.Engine.Input.Device = device;
+        t.Step();
+
+        device.PointerHeld = heldNow;
+        device.Edges = new PointerEdges(presses, releases);
+        var seen = new List<string>();
+        for (int i = 0; i < expected.Split(',').Length; i++)
+        {
+            t.Step();
+            var input = t.Engine.Input;
+            seen.Add(input.PointerDown ? "down" : input.PointerUp ? "up" : input.PointerHeld ? "held" : "-");
+        }
+        Assert.Equal(expected, string.Join(",", seen));
+    }
+
+    [Fact]
+    public void A_virtual_tap_is_a_press_and_a_release_within_one_frame_and_reads_as_one_click()
+    {
+        using var t = new TestEngine();
+        var probe = new GameObject("probe").AddComponent<PointerProbe>();
+        t.Engine.Input.Virtual.Tap(new Vector2(40, 0));
+        t.Step(4);
+        Assert.Equal(["down 40", "up 40"], probe.Seen);
+    }
+
     [Fact]
     public void Keys_report_down_held_and_up_frames()
     {

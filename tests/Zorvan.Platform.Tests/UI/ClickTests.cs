@@ -26,6 +26,28 @@ public class ClickTests
         Assert.Equal(2, clicks);
     }
 
+    [Theory]
+    [InlineData(1, 1)] // both edges counted
+    [InlineData(0, 1)] // a device that counted only the release
+    public void A_press_and_a_release_within_one_frame_click_a_button_once(int presses, int releases)
+    {
+        using var ui = new UiTestScene();
+        var button = ui.Button("Claim", Vector2.Zero, new Vector2(400f, 160f));
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var device = new Input.PointerInputTests.ScriptedDevice { PointerPosition = button.RectTransform.ScreenCenter };
+        ui.Engine.Input.Device = device;
+        ui.Test.Step();
+
+        device.Edges = new Zorvan.Platform.Input.PointerEdges(presses, releases);
+        ui.Test.Step(3);
+        Assert.Equal(1, clicks);
+
+        ui.Engine.Input.Virtual.Tap(button.RectTransform.ScreenCenter);
+        ui.Test.Step(3);
+        Assert.Equal(2, clicks);
+    }
+
     [Fact]
     public void Pressing_one_button_and_releasing_on_another_clicks_neither()
     {
