@@ -6,6 +6,7 @@ using Zorvan.Platform.Physics;
 using Zorvan.Platform.Rendering;
 using Zorvan.Platform.Rendering.Device;
 using Zorvan.Platform.Runtime;
+using Zorvan.Platform.Storage;
 using Zorvan.Platform.UI;
 using Zorvan.Sandboxes;
 
@@ -15,6 +16,9 @@ return GameProgram.Run(args);
 internal static class GameProgram
 {
     private const string CurrentLevelKey = "KEY_CURRENT_LEVEL_ZORVAN";
+
+    /// <summary>Exit code of a run that ended normally but could not write its report or the player's data.</summary>
+    public const int ExitOutputNotWritten = 3;
 
     public static int Run(string[] args)
     {
@@ -49,8 +53,14 @@ internal static class GameProgram
             return 1;
         }
 
-        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? EngineOptions.DefaultDataDirectory());
-        Directory.CreateDirectory(dataDirectory);
+        // Held for the whole run: a second game on the same folder is refused rather than let write the same files.
+        using var dataFolder = DataFolder.Claim(options.DataDirectory ?? EngineOptions.DefaultDataDirectory(), out var folderProblem);
+        if (dataFolder is null)
+        {
+            Console.Error.WriteLine($"zorvan: {folderProblem}; choose another with --data-dir");
+            return 2;
+        }
+        var dataDirectory = dataFolder.Path;
         // The methods compiled by the last run are compiled again on idle cores while this one starts.
         System.Runtime.ProfileOptimization.SetProfileRoot(dataDirectory);
         System.Runtime.ProfileOptimization.StartProfile(options.Sandbox is null ? "game.jitprofile" : "sandbox-" + options.Sandbox + ".jitprofile");
@@ -102,8 +112,10 @@ internal static class GameProgram
         if (engine.UnhandledExceptionCount > 0) exitCode = 1;
 
         // A run that never opened the preferences (an arena) does not read the file only to find nothing to write.
-        try { engine.SavePrefs(); }
-        catch (Exception e) { engine.Log.Write(LogLevel.Error, $"Preferences not saved at exit: {e.Message}"); }
+        bool prefsSaved;
+        try { prefsSaved = engine.SavePrefs(); }
+        catch (Exception e) { engine.Log.Write(LogLevel.Error, $"Preferences not saved at exit: {e.Message}"); prefsSaved = false; }
+        if (!prefsSaved && exitCode == 0) exitCode = ExitOutputNotWritten;
 
         if (options.ReportFile is not null)
         {
@@ -112,7 +124,7 @@ internal static class GameProgram
             report.WallSeconds = wall.Elapsed.TotalSeconds;
             try { sandbox?.ReportFigures(report.Figures); }
             catch (Exception e) { report.AddError($"Arena figures failed: {e.Message}"); exitCode = 1; }
-            report.Write(options.ReportFile);
+            if (!report.Write(options.ReportFile) && exitCode == 0) exitCode = ExitOutputNotWritten;
         }
         return exitCode;
     }

@@ -25,4 +25,25 @@ public class CommandLineTests
         Assert.Equal((120, 2.5f, 7, "/tmp/x", 3, "s.png", 5, "duel", "r.json"),
             (o.Frames, o.Seconds, o.Level, o.DataDirectory, o.Levels, o.ScreenshotFile, o.Seed, o.Sandbox, o.ReportFile));
     }
+
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("under a file")]
+    [InlineData("held by another game")]
+    public void A_data_folder_that_cannot_be_used_is_refused_with_exit_code_two(string kind)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "zorvan-tests", "cli-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        var file = Path.Combine(root, "afile");
+        File.WriteAllText(file, "");
+        var folder = kind switch
+        {
+            "a file" => file,
+            "under a file" => Path.Combine(file, "sub"),
+            _ => Path.Combine(root, "data"),
+        };
+        using var holder = kind == "held by another game" ? Zorvan.Platform.Storage.DataFolder.Claim(folder, out _) : null;
+
+        Assert.Equal(2, GameProgram.Run(["--headless", "--frames", "1", "--data-dir", folder]));
+    }
 }

@@ -31,8 +31,8 @@ public sealed class RunReport
         lock (_gate) _errors.Add(text);
     }
 
-    /// <summary>Writes the report; a file that cannot be written is logged and the run goes on.</summary>
-    public void Write(string path)
+    /// <summary>Writes the report; a file that cannot be written is logged and gives false.</summary>
+    public bool Write(string path)
     {
         PeakWorkingSetBytes = Math.Max(PeakWorkingSetBytes, Process.GetCurrentProcess().PeakWorkingSet64);
         var json = new JsonObject
@@ -51,10 +51,12 @@ public sealed class RunReport
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (dir is not null) Directory.CreateDirectory(dir);
             File.WriteAllText(path, json.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             Console.Error.WriteLine($"[error] report '{path}' cannot be written: {e.Message}");
+            return false;
         }
     }
 }

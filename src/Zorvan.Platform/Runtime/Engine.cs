@@ -82,10 +82,15 @@ public sealed partial class Engine : IDisposable
     /// <summary>The preference store in the data folder, opened on first use.</summary>
     public PreferenceStore Prefs => _prefs.Value;
 
-    /// <summary>Writes the preferences if they were opened and have changed; a store never opened has nothing to write.</summary>
-    public void SavePrefs()
+    /// <summary>
+    /// Writes the preferences if they were opened and have changed; a store never opened has nothing
+    /// to write. False when changes are left that could not be written.
+    /// </summary>
+    public bool SavePrefs()
     {
-        if (_prefs.IsValueCreated) _prefs.Value.Save();
+        if (!_prefs.IsValueCreated) return true;
+        _prefs.Value.Save();
+        return !_prefs.Value.HasUnsavedChanges;
     }
 
     /// <summary>Values of <see cref="EngineLocal{T}"/> slots in this engine.</summary>

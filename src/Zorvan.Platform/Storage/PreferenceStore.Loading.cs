@@ -5,6 +5,9 @@ namespace Zorvan.Platform.Storage;
 
 public sealed partial class PreferenceStore
 {
+    /// <summary>Largest preference file read, in bytes; a bigger one is not a player's data and is kept aside.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private enum ReadOutcome { Missing, Read, Unusable }
 
     private void Load()
@@ -41,12 +44,25 @@ public sealed partial class PreferenceStore
         byte[] bytes;
         try
         {
+            if (Directory.Exists(path))
+            {
+                problem = "it is a folder, not a file";
+                return ReadOutcome.Unusable;
+            }
             if (!File.Exists(path))
             {
                 problem = "";
                 return ReadOutcome.Missing;
             }
-            bytes = File.ReadAllBytes(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // Measured on the open file, so that a file swapped after the check cannot slip past it.
+            if (stream.Length > MaxFileBytes)
+            {
+                problem = $"it holds {stream.Length} bytes, more than the {MaxFileBytes} a preference file may hold";
+                return ReadOutcome.Unusable;
+            }
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -59,9 +75,9 @@ public sealed partial class PreferenceStore
             return ReadOutcome.Unusable;
         }
 
-        var skipped = new List<(string Key, string Reason)>();
+        var skipped = new List<(string Key, string Raw, string Reason)>();
         if (!PrefsJson.TryRead(bytes, _values, skipped, out problem)) return ReadOutcome.Unusable;
-        foreach (var (key, reason) in skipped) _log.Write(LogLevel.Warning, $"Preference '{key}' in '{path}' skipped: {reason}.");
+        foreach (var (key, raw, reason) in skipped) KeepAside(key, raw, reason, path);
         return ReadOutcome.Read;
     }
 
@@ -73,7 +89,8 @@ public sealed partial class PreferenceStore
         for (int attempt = 2; File.Exists(aside) || Directory.Exists(aside); attempt++) aside = $"{path}.corrupt-{stamp}-{attempt}";
         try
         {
-            File.Move(path, aside);
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            else File.Move(path, aside);
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -40,19 +40,37 @@ public sealed partial class PreferenceStore
     /// <summary>The file as it was before the latest save.</summary>
     public string BackupPath { get; }
 
-    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when it is absent or a string.</summary>
+    /// <summary>
+    /// The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when it is absent or
+    /// a string; a string where an integer is read is logged and kept aside once (see <see cref="SetAsidePath"/>).
+    /// </summary>
     public int GetInt(string key, int defaultValue = 0)
     {
-        lock (_gate) return _values.TryGetValue(key, out var value) && !value.IsText ? value.Number : defaultValue;
+        lock (_gate)
+        {
+            if (!_values.TryGetValue(key, out var value)) return defaultValue;
+            if (!value.IsText) return value.Number;
+            RejectLocked(key, value, $"it holds text where a whole number belongs; {defaultValue} is used instead");
+            return defaultValue;
+        }
     }
 
     /// <summary>Stores an integer under <paramref name="key"/> (in memory until <see cref="Save"/>).</summary>
     public void SetInt(string key, int value) => Put(key, PrefValue.Of(value));
 
-    /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when it is absent or an integer.</summary>
+    /// <summary>
+    /// The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when it is absent or an
+    /// integer; an integer where a string is read is logged and kept aside once.
+    /// </summary>
     public string GetString(string key, string defaultValue = "")
     {
-        lock (_gate) return _values.TryGetValue(key, out var value) && value.IsText ? value.Text! : defaultValue;
+        lock (_gate)
+        {
+            if (!_values.TryGetValue(key, out var value)) return defaultValue;
+            if (value.IsText) return value.Text!;
+            RejectLocked(key, value, $"it holds a number where text belongs; \"{defaultValue}\" is used instead");
+            return defaultValue;
+        }
     }
 
     /// <summary>Stores a string under <paramref name="key"/>; null is stored as the empty string.</summary>
@@ -84,6 +102,12 @@ public sealed partial class PreferenceStore
         }
     }
 
+    /// <summary>Whether memory holds changes that the last save could not write (or that no save has written yet).</summary>
+    public bool HasUnsavedChanges
+    {
+        get { lock (_gate) return _dirty; }
+    }
+
     /// <summary>
     /// Writes the store to its file; does nothing when nothing changed since the last save. A failed
     /// write is logged as an error and the values stay in memory for the next attempt.
@@ -112,6 +136,7 @@ public sealed partial class PreferenceStore
             if (existed && slot.Equals(value)) return;
             slot = value;
             _dirty = true;
+            _rejected.Remove(key);
         }
     }
 }

@@ -23,10 +23,10 @@ internal static class PrefsJson
 
     /// <summary>
     /// Reads <paramref name="bytes"/> into <paramref name="values"/>. Entries of other JSON kinds are
-    /// left out and listed with the reason in <paramref name="skipped"/>. Returns false with a reason when the
+    /// left out and listed with their JSON text and the reason in <paramref name="skipped"/>. Returns false with a reason when the
     /// content as a whole is not a preference file.
     /// </summary>
-    public static bool TryRead(byte[] bytes, Dictionary<string, PrefValue> values, List<(string Key, string Reason)> skipped, out string problem)
+    public static bool TryRead(byte[] bytes, Dictionary<string, PrefValue> values, List<(string Key, string Raw, string Reason)> skipped, out string problem)
     {
         string text;
         try
@@ -61,7 +61,7 @@ internal static class PrefsJson
                 var value = property.Value;
                 if (value.ValueKind == JsonValueKind.String) values[property.Name] = PrefValue.Of(value.GetString()!);
                 else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number)) values[property.Name] = PrefValue.Of(number);
-                else skipped.Add((property.Name, DescribeValue(value)));
+                else skipped.Add((property.Name, value.GetRawText(), DescribeValue(value)));
             }
         }
         catch (JsonException e)

@@ -1,5 +1,6 @@
 using System.Text;
 using Zorvan.Platform.Runtime;
+using Zorvan.Platform.Storage;
 
 namespace Zorvan.Platform.Tests.Storage;
 
@@ -106,7 +107,96 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
         Assert.Contains(_folder.FilePath, warning);
         Assert.Empty(_folder.LinesOf(LogLevel.Error));
         Assert.Empty(_folder.CorruptFiles());
+
+        // Two saves later the file and its backup no longer hold the value, but the set-aside file does.
+        store.SetInt("before", 2);
+        store.Save();
+        store.SetInt("before", 3);
+        store.Save();
+        var kept = Assert.Single(SetAsideEntries(store));
+        Assert.Equal("odd \"key\"", kept.GetProperty("key").GetString());
+        Assert.Equal(System.Text.Json.JsonDocument.Parse(junk).RootElement.GetRawText(), kept.GetProperty("value").GetRawText());
+        Assert.Equal(_folder.FilePath, kept.GetProperty("file").GetString());
     }
+
+    [Theory]
+    [InlineData("text where a number is read", "{\"PLAYER_MONEY_ZORVAN\": \"500\"}", true, "\"500\"")]
+    [InlineData("a number where text is read", "{\"PLAYER_MONEY_ZORVAN\": 500}", false, "500")]
+    public void A_value_read_as_the_other_kind_is_logged_and_kept_aside_once(string _, string file, bool readAsNumber, string keptJson)
+    {
+        File.WriteAllText(_folder.FilePath, file);
+        var store = _folder.Open();
+
+        for (int i = 0; i < 3; i++)
+        {
+            if (readAsNumber) Assert.Equal(7, store.GetInt("PLAYER_MONEY_ZORVAN", 7));
+            else Assert.Equal("none", store.GetString("PLAYER_MONEY_ZORVAN", "none"));
+        }
+
+        var warning = Assert.Single(_folder.LinesOf(LogLevel.Warning));
+        Assert.Contains("PLAYER_MONEY_ZORVAN", warning);
+        Assert.Contains(store.SetAsidePath, warning);
+        Assert.Equal(keptJson, Assert.Single(SetAsideEntries(store)).GetProperty("value").GetRawText());
+
+        // A new value for the key is a fresh start: a later wrong-kind read of it is reported again.
+        if (readAsNumber) store.SetString("PLAYER_MONEY_ZORVAN", "600");
+        else store.SetInt("PLAYER_MONEY_ZORVAN", 600);
+        if (readAsNumber) store.GetInt("PLAYER_MONEY_ZORVAN");
+        else store.GetString("PLAYER_MONEY_ZORVAN");
+        Assert.Equal(2, SetAsideEntries(store).Count);
+    }
+
+    [Fact]
+    public void A_value_the_caller_cannot_use_is_kept_aside_and_stays_in_the_store()
+    {
+        File.WriteAllText(_folder.FilePath, "{\"KEY_CURRENT_LEVEL_ZORVAN\": -5}");
+        var store = _folder.Open();
+
+        store.RejectValue("KEY_CURRENT_LEVEL_ZORVAN", "a level is at least 1");
+        store.RejectValue("KEY_CURRENT_LEVEL_ZORVAN", "a level is at least 1");
+        store.RejectValue("absent", "nothing to keep");
+
+        Assert.Equal(-5, store.GetInt("KEY_CURRENT_LEVEL_ZORVAN"));
+        var kept = Assert.Single(SetAsideEntries(store));
+        Assert.Equal("-5", kept.GetProperty("value").GetRawText());
+        Assert.Equal("a level is at least 1", kept.GetProperty("reason").GetString());
+        Assert.Single(_folder.LinesOf(LogLevel.Warning));
+    }
+
+    public static TheoryData<string> UnusableFileKinds() => new() { "a folder", "a file over 1 MB" };
+
+    [Theory]
+    [MemberData(nameof(UnusableFileKinds))]
+    public void A_preference_path_that_is_a_folder_or_too_large_is_moved_aside_and_the_backup_used(string kind)
+    {
+        if (kind == "a folder")
+        {
+            Directory.CreateDirectory(Path.Combine(_folder.FilePath, "inside"));
+        }
+        else
+        {
+            var padding = new string('x', PreferenceStore.MaxFileBytes);
+            File.WriteAllText(_folder.FilePath, $"{{\"PLAYER_MONEY_ZORVAN\": 9, \"PAD\": \"{padding}\"}}");
+        }
+        File.WriteAllText(_folder.BackupPath, GoodBackup);
+
+        var store = _folder.Open();
+
+        Assert.Equal(250, store.GetInt("PLAYER_MONEY_ZORVAN"));
+        Assert.False(store.HasKey("PAD"));
+        Assert.Contains(_folder.FilePath, Assert.Single(_folder.LinesOf(LogLevel.Error)));
+        var aside = Assert.Single(Directory.GetFileSystemEntries(_folder.Directory, "prefs.json.corrupt-*"));
+        Assert.Equal(kind == "a folder", Directory.Exists(aside));
+
+        // Saving works again, so the player's progress is kept from here on.
+        store.SetInt("PLAYER_MONEY_ZORVAN", 300);
+        store.Save();
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(300, _folder.Open().GetInt("PLAYER_MONEY_ZORVAN"));
+    }
+
+    private static List<System.Text.Json.JsonElement> SetAsideEntries(PreferenceStore store)
+        => File.ReadAllLines(store.SetAsidePath).Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement.Clone()).ToList();
 
     [Fact]
     public void Byte_order_mark_from_a_text_editor_is_accepted()

@@ -143,6 +143,8 @@ public sealed class PreferenceStoreSaveTests : IDisposable
 
         Assert.Equal(2, _folder.LinesOf(LogLevel.Error).Count);
         Assert.Equal(1, store.GetInt("a"));
+        // The run can tell that the player's data was not kept (and exit saying so).
+        Assert.True(store.HasUnsavedChanges);
     }
 
     [Fact]
