@@ -1,6 +1,7 @@
 using System.Numerics;
 using CoreUI;
 using Zorvan;
+using Zorvan.Platform.Input;
 using Zorvan.Platform.Rendering;
 using Zorvan.Platform.Runtime;
 
@@ -12,7 +13,9 @@ namespace Draw2D;
 /// the stroke mirrored through the anchor (like pulling back a sling), shown as a line and capped at
 /// <see cref="maxLengthLine"/>; the release runs time again and hands the points to the fighter.
 /// Strokes may start only once the game screen allows them (<see cref="canStartDraw"/>), never after
-/// the level is won (<see cref="isEnd"/>), and never while the fighter is frozen.
+/// the level is won (<see cref="isEnd"/>), and never while the fighter is frozen. A press made
+/// before strokes are allowed is not lost: if it is still held when they are, the stroke starts
+/// then, from where the press went down.
 /// </summary>
 public sealed class DrawManager : Singleton<DrawManager>
 {
@@ -52,6 +55,10 @@ public sealed class DrawManager : Singleton<DrawManager>
     /// <summary>Set by the game screen once it has shown; false at the start of each scene.</summary>
     public bool canStartDraw;
 
+    // A press that went down away from the interface while strokes were not allowed yet, and where.
+    private bool _pressWaiting;
+    private Vector2 _waitingPressPosition;
+
     protected override void Start()
     {
         listLine = new List<LineRenderer>();
@@ -83,15 +90,32 @@ public sealed class DrawManager : Singleton<DrawManager>
 
     protected override void Update()
     {
+        var input = Engine.Current.Input;
+        WatchEarlyPress(input);
         var player = CharacterView.Instance;
         var game = GameManager.Instance;
         if (!game.Exists() || game.gameStatus != GameStatus.Play || !canStartDraw || isEnd) return;
         if (!player.Exists() || player.countTimeIce > 0f) return;
-        var input = Engine.Current.Input;
 
         if (input.PointerDown && !(UIManager.Instance?.IsPointerOverUi() ?? false)) Press(player, input.PointerPosition);
+        else if (_pressWaiting && input.PointerHeld && !isClick) Press(player, _waitingPressPosition);
+        _pressWaiting = false;
         if (input.PointerHeld && isClick && lengthLine < maxLengthLine) Hold(player, input.PointerPosition);
         if (input.PointerUp && isClick && game.gameStatus == GameStatus.Play) Release();
+    }
+
+    // Remembers a press made before strokes are allowed, and forgets it when it is released.
+    private void WatchEarlyPress(InputState input)
+    {
+        if (!input.PointerHeld)
+        {
+            _pressWaiting = false;
+            return;
+        }
+        if (!input.PointerDown || canStartDraw || isEnd || isClick) return;
+        if (UIManager.Instance?.IsPointerOverUi() ?? false) return;
+        _pressWaiting = true;
+        _waitingPressPosition = input.PointerPosition;
     }
 
     private void Press(CharacterView player, Vector2 pointer)

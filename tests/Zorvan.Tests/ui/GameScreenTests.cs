@@ -31,6 +31,41 @@ public class GameScreenTests
         Assert.Equal(tutorial, screen.gamePlayTut.isShowing);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_press_made_under_the_overlay_starts_the_stroke_when_strokes_are_allowed_if_it_is_still_held(bool heldThrough)
+    {
+        using var world = new GameWorld();
+        DataBaseManager.CurrentLevel = 2;
+        world.StartMain();
+        world.RunUntilPlaying();
+        var screen = world.Ui!.gameScr!;
+        Assert.True(screen.maskUi!.ActiveSelf);
+        var pointer = world.Engine.Input.Virtual;
+        var middle = new Vector2(world.Engine.App.ScreenWidth / 2f, world.Engine.App.ScreenHeight / 2f);
+        pointer.Press(middle);
+        world.Step(2);
+        // The press waits: time runs and no stroke is drawn while the overlay is up.
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(DrawManager.Instance.isClick);
+        pointer.MoveTo(middle + new Vector2(40f, 0f));
+        if (!heldThrough) pointer.Release();
+        world.RunUntil(() => DrawManager.Instance.canStartDraw);
+        world.Step();
+
+        Assert.False(screen.maskUi.ActiveSelf);
+        Assert.Equal(heldThrough, DrawManager.Instance.isClick);
+        Assert.Equal(heldThrough ? 0f : 1f, Time.TimeScale);
+        if (heldThrough)
+        {
+            // Drawn from where the press went down: the drag made while waiting already counts.
+            var points = DrawManager.Instance.pointsList;
+            Assert.Equal(2, points.Count);
+            Assert.True(points[1].X < points[0].X, "a drag to the right pulls the stroke out to the left");
+        }
+    }
+
     [Fact]
     public void The_hand_glides_on_a_figure_eight_and_a_stroke_hides_it_for_the_rest_of_the_scene()
     {

@@ -24,7 +24,10 @@ public static class GameScreenBuilder
         var root = UiKit.Layer("Game Screen", canvas, active: false);
         var screen = root.GameObject.AddComponent<GameScreen>();
 
+        // The overlay dims the level while strokes are not allowed; it lets the pointer through, so
+        // a press made under it is kept and starts the stroke once strokes are allowed.
         var mask = UiKit.Fill("Mask", root.Transform, new Color(0.02f, 0.03f, 0.09f, 0.34f));
+        mask.RaycastTarget = false;
         screen.maskUi = mask.GameObject;
 
         var badge = UiBuilder.CreateImage("Level Badge", root.Transform, UiArt.Sprite("Pill"), UiArt.CardTop);
