@@ -78,6 +78,9 @@ public sealed partial class PreferenceStore
         var skipped = new List<(string Key, string Raw, string Reason)>();
         if (!PrefsJson.TryRead(bytes, _values, skipped, out problem)) return ReadOutcome.Unusable;
         foreach (var (key, raw, reason) in skipped) KeepAside(key, raw, reason, path);
+        // The next save writes the file without them (they live on in the set-aside file and the
+        // backup), so that they are not reported again at every start.
+        if (skipped.Count > 0) _dirty = true;
         return ReadOutcome.Read;
     }
 

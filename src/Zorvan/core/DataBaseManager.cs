@@ -40,7 +40,7 @@ public sealed class DataBaseManager : KelSingleton<DataBaseManager>
     public static void AddMoney(int value, MoneyUIController? moneyUi)
     {
         int old = Money;
-        int updated = old + value;
+        int updated = SaturatingAdd(old, value);
         Money = updated;
         moneyUi?.StartChangingMoney(0.5f, old, updated);
     }
@@ -62,18 +62,68 @@ public sealed class DataBaseManager : KelSingleton<DataBaseManager>
 
     // --- Levels ---
 
-    /// <summary>The player's progress counter, from 1 and unbounded.</summary>
+    /// <summary>The player's progress counter, from 1 and unbounded; a stored level below 1 is read as 1, with a warning.</summary>
     public static int CurrentLevel
     {
-        get => Prefs.GetInt(PlayerDataKeys.CurrentLevel, 1);
+        get => AtLeastOne(PlayerDataKeys.CurrentLevel);
         set => SetInt(PlayerDataKeys.CurrentLevel, value, flush: true);
     }
 
-    /// <summary>The level template played for <see cref="CurrentLevel"/>, 1 to 50.</summary>
+    /// <summary>The level template played for <see cref="CurrentLevel"/>, 1 to 50; a stored value below 1 is read as 1, with a warning.</summary>
     public static int LevelPlay
     {
-        get => Prefs.GetInt(PlayerDataKeys.LevelPlay, 1);
+        get => AtLeastOne(PlayerDataKeys.LevelPlay);
         set => SetInt(PlayerDataKeys.LevelPlay, value, flush: true);
+    }
+
+    // --- The win reward ---
+
+    /// <summary>A win's reward stored with the level advance and not yet paid, 0 when none is due.</summary>
+    public static int PendingReward
+    {
+        get
+        {
+            int pending = Prefs.GetInt(PlayerDataKeys.PendingReward, 0);
+            if (pending >= 0) return pending;
+            Prefs.RejectValue(PlayerDataKeys.PendingReward, "a reward is never below 0; none is paid");
+            return 0;
+        }
+    }
+
+    /// <summary>
+    /// A won level: stores the next level and the reward due for the win in one write, so that a game
+    /// that stops before the reward is claimed has stored neither or both (and pays it at the next start).
+    /// Both saturate at the largest integer instead of wrapping.
+    /// </summary>
+    public static void RecordWin(int wonLevel, int reward)
+    {
+        Prefs.SetInt(PlayerDataKeys.CurrentLevel, SaturatingAdd(wonLevel, 1));
+        Prefs.SetInt(PlayerDataKeys.PendingReward, SaturatingAdd(PendingReward, reward));
+        Prefs.Save();
+    }
+
+    /// <summary>
+    /// Pays the reward due (see <see cref="RecordWin"/>) into the money in one write and lets
+    /// <paramref name="moneyUi"/> count up; nothing when none is due, so a claim pays once. Returns the amount paid.
+    /// </summary>
+    public static int ClaimPendingReward(MoneyUIController? moneyUi)
+    {
+        int pending = PendingReward;
+        if (pending <= 0) return 0;
+        int old = Money;
+        int updated = SaturatingAdd(old, pending);
+        Prefs.SetInt(PlayerDataKeys.Money, updated);
+        Prefs.DeleteKey(PlayerDataKeys.PendingReward);
+        Prefs.Save();
+        moneyUi?.StartChangingMoney(0.5f, old, updated);
+        return pending;
+    }
+
+    /// <summary>Pays, at the start of a run, a win reward that the last run stored but never paid (it stopped on the win screen).</summary>
+    public static void PayUnclaimedReward()
+    {
+        int paid = ClaimPendingReward(null);
+        if (paid > 0) Log.Warning($"A win reward of {paid} was stored but never claimed (the game stopped on the win screen); it is paid now");
     }
 
     // --- Switches (1 = on) ---
@@ -185,6 +235,16 @@ public sealed class DataBaseManager : KelSingleton<DataBaseManager>
     private WeaponData Weapons => weaponData ??= new WeaponData();
 
     private WeaponColorData Colors => weaponColorData ??= new WeaponColorData();
+
+    private static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
+    private static int AtLeastOne(string key)
+    {
+        int level = Prefs.GetInt(key, 1);
+        if (level >= 1) return level;
+        Prefs.RejectValue(key, "a level is at least 1; level 1 is used");
+        return 1;
+    }
 
     private static void SetInt(string key, int value, bool flush)
     {

@@ -15,6 +15,8 @@ public sealed class LoadingScene : Component
     protected override void Start()
     {
         Engine.Current.App.RenderScale = Math.Clamp(renderScale, 0.25f, 1f);
+        // Once a run, before any level: a reward the last run stored with its win but never paid.
+        DataCore.DataBaseManager.PayUnclaimedReward();
         StartCoroutine(LoadMainScene());
     }
 

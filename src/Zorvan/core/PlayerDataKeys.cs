@@ -25,6 +25,8 @@ public static class PlayerDataKeys
     public const string Vibrate = "VIBRATE_ZORVAN";
     /// <summary>1 once the rate popup was shown.</summary>
     public const string RateViewStatus = "CHECK_RATE_VIEW_ZORVAN";
+    /// <summary>A won level's reward not yet paid, an integer; absent when none is due.</summary>
+    public const string PendingReward = "KEY_PENDING_REWARD_ZORVAN";
     /// <summary>Present once the rate popup was shown.</summary>
     public const string RatePopupShown = "KEY_SHOW_RATE_POPUP_ZORVAN";
 }

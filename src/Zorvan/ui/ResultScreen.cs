@@ -69,8 +69,9 @@ public sealed class ResultScreen : Component
         int level = DataBaseManager.CurrentLevel;
         ui?.PushWinLevelAnalytics(level);
         ui?.PushCompletedLevelAttribution(level);
-        // Stored before the reward is claimed: leaving on the win screen still counts the level as passed.
-        DataBaseManager.CurrentLevel = level + 1;
+        // Stored before the reward is claimed: leaving on the win screen still counts the level as
+        // passed, and the reward stored with it is paid at the next start.
+        DataBaseManager.RecordWin(level, WinReward);
 
         var moneyRect = moneyBar?.GetComponent<RectTransform>();
         if (moneyRect is not null) moneyRect.AnchoredPosition = new Vector2(-155f, -152.7f);
@@ -147,7 +148,7 @@ public sealed class ResultScreen : Component
         SoundManager.Instance?.PlaySound("Button UI");
         var ui = UIManager.Instance;
         if (!ui.Exists()) return;
-        ui.AddMoneyEffect(WinReward, moneyBar, moneyIconTf, moneyBar?.moneyIcon?.Transform, () =>
+        ui.PlayCoinEffect(() => DataBaseManager.ClaimPendingReward(moneyBar), moneyIconTf, moneyBar?.moneyIcon?.Transform, () =>
         {
             RunGoals.CountClaimedReward();
             ui.StartDelayAction(0.25f, () => GameManager.Instance?.OnNextLevel());

@@ -236,17 +236,23 @@ public sealed partial class UIManager : KelSingleton<UIManager>
     /// <paramref name="actionOnComplete"/>. Without a coin effect the money is credited at once.
     /// </summary>
     public void AddMoneyEffect(int value, MoneyUIController? moneyUiController, Transform? startTf, Transform? finishTf, Action? actionOnComplete)
+        => PlayCoinEffect(() => DataBaseManager.AddMoney(value, moneyUiController), startTf, finishTf, actionOnComplete);
+
+    /// <summary>
+    /// Flies the reward coins from <paramref name="startTf"/> to <paramref name="finishTf"/>, running
+    /// <paramref name="credit"/> as they land, then runs <paramref name="actionOnComplete"/>. Without a
+    /// coin effect the credit runs at once.
+    /// </summary>
+    public void PlayCoinEffect(Action credit, Transform? startTf, Transform? finishTf, Action? actionOnComplete)
     {
         if (!rewardEffectController.Exists())
         {
             Log.Warning("No coin effect in the scene: the reward is credited without it");
-            DataBaseManager.AddMoney(value, moneyUiController);
+            credit();
             actionOnComplete?.Invoke();
             return;
         }
-        rewardEffectController.StartEffect(startTf, finishTf,
-            (_, _, _) => DataBaseManager.AddMoney(value, moneyUiController),
-            () => actionOnComplete?.Invoke());
+        rewardEffectController.StartEffect(startTf, finishTf, (_, _, _) => credit(), () => actionOnComplete?.Invoke());
     }
 
     /// <summary>Shows the loading screen.</summary>

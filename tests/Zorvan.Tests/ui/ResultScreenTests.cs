@@ -30,6 +30,9 @@ public class ResultScreenTests
         world.RunSeconds(1f);
         Assert.True(result.winScreen!.ActiveSelf);
         Assert.Equal(8, DataBaseManager.CurrentLevel);
+        // What a game stopped here leaves on disk: the level passed and its reward still to pay.
+        var onDisk = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(Path.Combine(world.Test.DataDirectory, "prefs.json")))!;
+        Assert.Equal((8, 50), (onDisk["KEY_CURRENT_LEVEL_ZORVAN"].GetInt32(), onDisk["KEY_PENDING_REWARD_ZORVAN"].GetInt32()));
         Assert.False(result.btnClaimMoney!.IsInteractable());
         Assert.Contains("win_level_007", Events(world, "analytics.jsonl"));
         Assert.Contains("completed_level_7", Events(world, "attribution.jsonl"));
@@ -63,6 +66,7 @@ public class ResultScreenTests
 
         world.RunUntil(() => DataBaseManager.GetMoney() != 120, maxFrames: 120);
         Assert.Equal(170, DataBaseManager.GetMoney());
+        Assert.Equal(0, DataBaseManager.PendingReward);
         Assert.Equal(120, result.moneyBar!.ShownValue);
         world.Step(2);
         world.Step(4);
