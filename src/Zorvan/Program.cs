@@ -122,6 +122,7 @@ internal static class GameProgram
             report.Frames = engine.Time.FrameCount;
             report.GameSeconds = engine.Time.UnscaledTime;
             report.WallSeconds = wall.Elapsed.TotalSeconds;
+            report.AddFrameFigures(engine.Stats);
             try { sandbox?.ReportFigures(report.Figures); }
             catch (Exception e) { report.AddError($"Arena figures failed: {e.Message}"); exitCode = 1; }
             if (!report.Write(options.ReportFile) && exitCode == 0) exitCode = ExitOutputNotWritten;

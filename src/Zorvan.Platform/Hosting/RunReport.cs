@@ -26,6 +26,24 @@ public sealed class RunReport
     /// <summary>Error log lines and unhandled exceptions, in order.</summary>
     public IReadOnlyList<string> Errors { get { lock (_gate) return _errors.ToArray(); } }
 
+    /// <summary>Adds the frame costs the engine measured to <see cref="Figures"/>, under the names tools read.</summary>
+    public void AddFrameFigures(Runtime.FrameStats stats)
+    {
+        Figures["loadFrameMsMax"] = Math.Round(stats.LoadFrameMsMax, 3);
+        Figures["loadBytesMax"] = stats.LoadBytesMax;
+        Figures["loadFrames"] = stats.LoadFrames;
+        Figures["fightBytesPerFrame"] = Math.Round(stats.FightBytesPerFrame, 1);
+        Figures["fightFramesAllocating"] = stats.FightFramesAllocating;
+        Figures["fightFrames"] = stats.FightFrames;
+        Figures["firstFrameSeconds"] = Math.Round(stats.FirstFrameSeconds ?? 0, 4);
+        Figures["gcCount"] = GC.CollectionCount(0);
+        Figures["frameMsP50"] = Math.Round(stats.FrameMsPercentile(0.5), 3);
+        Figures["frameMsP99"] = Math.Round(stats.FrameMsPercentile(0.99), 3);
+        Figures["updateMs"] = Math.Round(stats.UpdateMsMean, 4);
+        Figures["physicsMs"] = Math.Round(stats.PhysicsMsMean, 4);
+        Figures["renderMs"] = Math.Round(stats.RenderMsMean, 4);
+    }
+
     public void AddError(string text)
     {
         lock (_gate) _errors.Add(text);

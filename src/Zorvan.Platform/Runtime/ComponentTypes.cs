@@ -8,7 +8,12 @@ public static class ComponentTypes
     private static readonly object Gate = new();
     private static Dictionary<string, Type>? _byFullName;
     private static Dictionary<string, List<Type>>? _byShortName;
-    private static int _assemblyCount;
+
+    // Set whenever an assembly loads, so the index is rebuilt only then instead of the loaded
+    // assemblies being listed (an allocation) on every lookup of a template build.
+    private static volatile bool _stale = true;
+
+    static ComponentTypes() => AppDomain.CurrentDomain.AssemblyLoad += (_, _) => _stale = true;
 
     /// <summary>The component type with that full name, or the only one with that short name; null otherwise.</summary>
     public static Type? Resolve(string name, out string? problem)
@@ -16,8 +21,11 @@ public static class ComponentTypes
         problem = null;
         lock (Gate)
         {
-            var assemblies = AppDomain.CurrentDomain.GetAssemblies();
-            if (_byFullName is null || assemblies.Length != _assemblyCount) Index(assemblies);
+            if (_stale || _byFullName is null)
+            {
+                _stale = false;
+                Index(AppDomain.CurrentDomain.GetAssemblies());
+            }
             if (_byFullName!.TryGetValue(name, out var exact)) return exact;
             if (_byShortName!.TryGetValue(name, out var candidates))
             {
@@ -34,7 +42,6 @@ public static class ComponentTypes
     {
         _byFullName = new Dictionary<string, Type>(StringComparer.Ordinal);
         _byShortName = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
-        _assemblyCount = assemblies.Length;
         foreach (var assembly in ComponentAssemblies(assemblies))
         {
             Type[] types;

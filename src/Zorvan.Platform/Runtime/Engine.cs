@@ -102,6 +102,9 @@ public sealed partial class Engine : IDisposable
     /// <summary>Draws each frame between the after-update hooks and the end-of-frame routines; null without a window.</summary>
     public IFrameRenderer? Renderer { get; set; }
 
+    /// <summary>What each frame cost, by phase, in time and allocations.</summary>
+    public FrameStats Stats { get; } = new();
+
     /// <summary>Exceptions caught from hooks and routines so far.</summary>
     public int UnhandledExceptionCount { get; private set; }
 
@@ -131,6 +134,7 @@ public sealed partial class Engine : IDisposable
     public void Tick(float realDeltaSeconds)
     {
         _current = this;
+        Stats.BeginFrame();
         Time.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
         RunStarts();
@@ -139,11 +143,15 @@ public sealed partial class Engine : IDisposable
         Routines.ResumeFrame(Time.FrameDelta, Time.UnscaledDeltaTime);
         Tweens.Advance(Time.FrameDelta, Time.UnscaledDeltaTime);
         RunHooks(_lateHooks, HookSet.LateUpdate);
+        Stats.EndUpdatePhase();
         if (Renderer is not null) Guard(Renderer.Render, "drawing");
+        Stats.EndRenderPhase();
         Routines.ResumeEndOfFrame();
         ProcessDestroyQueue();
         Scenes.ProcessPending();
         CompactHooks();
+        Stats.EndUpdatePhase();
+        Stats.EndFrame();
     }
 
     public void Dispose()
@@ -191,11 +199,13 @@ public sealed partial class Engine : IDisposable
         {
             Time.InFixedStep = true;
             RunHooks(_fixedHooks, HookSet.FixedUpdate);
+            Stats.EndUpdatePhase();
             for (int i = 0; i < _fixedSystems.Count; i++)
             {
                 try { _fixedSystems[i].Step(GameClock.FixedStep); }
                 catch (Exception e) { ReportException(e, _fixedSystems[i].GetType().Name); }
             }
+            Stats.EndPhysicsPhase();
             Time.InFixedStep = false;
         }
     }

@@ -126,6 +126,7 @@ public sealed class SceneManager
     private void Activate(SceneLoadOperation op)
     {
         var (name, build) = _buildList[op.BuildIndex];
+        _engine.Stats.MarkLoading();
         if (!op.Additive)
         {
             for (int i = _loaded.Count - 1; i >= 0; i--) Unload(_loaded[i]);

@@ -88,6 +88,7 @@ public sealed partial class GameManager : KelSingleton<GameManager>
             }
         }
 
+        Engine.Current.Stats.MarkLoading();
         var placed = template.Instantiate(levelParentTf);
         if (placed is null)
         {
@@ -231,6 +232,7 @@ public sealed partial class GameManager : KelSingleton<GameManager>
     // frame that depends on the machine's speed, and seeded headless runs would no longer repeat.
     private static IEnumerator LoadTemplate(int level, Action<Template?> done)
     {
+        Engine.Current.Stats.MarkLoading();
         var template = Resources.Load<Template>(LevelChoice.ResourcePath(level));
         yield return null;
         done(template);

@@ -1,0 +1,63 @@
+using Zorvan.Platform.Runtime;
+using Zorvan.Platform.Tests.Support;
+
+namespace Zorvan.Platform.Tests.Runtime;
+
+public class FrameStatsTests
+{
+    private const int Bytes = 200_000;
+
+    /// <summary>Allocates a large array on one frame, optionally marking it as a load or hiding it as a driver's work.</summary>
+    private sealed class Allocator : Component
+    {
+        public long AtFrame;
+        public bool MarkLoad, Exclude;
+        public static object? Kept;
+
+        protected override void Update()
+        {
+            if (Time.FrameCount != AtFrame) return;
+            long mark = FrameStats.AllocationMark();
+            Kept = new byte[Bytes];
+            if (MarkLoad) Engine.Current.Stats.MarkLoading();
+            if (Exclude) Engine.Current.Stats.ExcludeSince(mark);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void A_frames_allocation_counts_as_fight_unless_it_loaded_or_was_a_drivers(bool load, bool exclude, bool countsAsFight)
+    {
+        using var t = new TestEngine();
+        t.Engine.Stats.WarmUpFrames = 0;
+        var allocator = new GameObject("allocator").AddComponent<Allocator>();
+        t.Step(5);
+        var stats = t.Engine.Stats;
+        long fightBefore = stats.FightBytes;
+        allocator.MarkLoad = load;
+        allocator.Exclude = exclude;
+        allocator.AtFrame = t.Engine.Time.FrameCount + 3;
+        t.Step(10);
+
+        Assert.Equal(countsAsFight, stats.FightBytes - fightBefore >= Bytes);
+        Assert.Equal(load, stats.LoadBytesMax >= Bytes);
+        // A load covers its own frame and the next, where what it made starts.
+        Assert.Equal(load ? 2 : 0, stats.LoadFrames);
+        Assert.Equal(15 - stats.LoadFrames, stats.FightFrames);
+        Assert.True(stats.FightBytes - fightBefore < Bytes / 2 || countsAsFight, $"{stats.FightBytes - fightBefore} bytes counted");
+    }
+
+    [Fact]
+    public void Frame_time_percentiles_come_from_every_frame()
+    {
+        using var t = new TestEngine();
+        t.Step(50);
+        var stats = t.Engine.Stats;
+        Assert.Equal(50, stats.Frames);
+        Assert.True(stats.FrameMsPercentile(0.5) > 0);
+        Assert.True(stats.FrameMsPercentile(0.99) >= stats.FrameMsPercentile(0.5));
+        Assert.NotNull(stats.FirstFrameSeconds);
+    }
+}
