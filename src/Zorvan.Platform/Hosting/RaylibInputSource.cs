@@ -4,17 +4,28 @@ using Zorvan.Platform.Input;
 
 namespace Zorvan.Platform.Hosting;
 
-/// <summary>The window's mouse (the touch pointer) and keyboard.</summary>
-internal sealed class RaylibInputSource : IInputSource
+/// <summary>
+/// The window's mouse (the touch pointer) and keyboard. The left button is read press by press from
+/// the X server where it can be (<see cref="X11PointerButtons"/>), so no quick click is lost, and
+/// from raylib's state otherwise.
+/// </summary>
+internal sealed class RaylibInputSource(X11PointerButtons? buttons) : IInputSource
 {
-    public bool PointerHeld => Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0;
+    public bool PointerHeld => buttons?.Held ?? (Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0);
 
     public Vector2 PointerPosition => Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
 
-    // raylib compares the button's state before and after each poll of events, so a press and a
-    // release that land in one poll leave no trace here.
     public PointerEdges ReadPointerEdges()
-        => new(Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0, Raylib.IsMouseButtonReleased(MouseButton.Left) ? 1 : 0);
+    {
+        if (buttons is not null)
+        {
+            var (presses, releases) = buttons.Read(Raylib.IsCursorOnScreen());
+            return new PointerEdges(presses, releases);
+        }
+        // raylib compares the button's state before and after each poll of events, so a press and
+        // a release that land in one poll leave no trace here.
+        return new PointerEdges(Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0, Raylib.IsMouseButtonReleased(MouseButton.Left) ? 1 : 0);
+    }
 
     public bool IsKeyHeld(Key key) => ToRaylib(key) is var k && k != KeyboardKey.Null && Raylib.IsKeyDown(k);
 

@@ -13,7 +13,7 @@ public interface IInputSource
 
     /// <summary>
     /// The presses and releases of the primary pointer seen since the previous call, counting those
-    /// that came and went between two frames. Called once a frame, after <see cref="PointerHeld"/>.
+    /// that came and went between two frames. Called once a frame, before <see cref="PointerHeld"/> is read.
     /// </summary>
     PointerEdges ReadPointerEdges();
 

@@ -48,7 +48,8 @@ public sealed class InputState
     {
         Virtual.Advance();
         var source = Virtual.Engaged || Device is null ? (IInputSource)Virtual : Device;
-        bool held = _pointer.Next(source.PointerHeld, source.ReadPointerEdges());
+        var edges = source.ReadPointerEdges();
+        bool held = _pointer.Next(source.PointerHeld, edges);
         PointerPosition = source.PointerPosition;
         PointerDown = held && !_pointerWasHeld;
         PointerUp = !held && _pointerWasHeld;

@@ -26,7 +26,7 @@ public static class GameScreenBuilder
 
         // The overlay dims the level while strokes are not allowed; it lets the pointer through, so
         // a press made under it is kept and starts the stroke once strokes are allowed.
-        var mask = UiKit.Fill("Mask", root.Transform, new Color(0.02f, 0.03f, 0.09f, 0.34f));
+        var mask = UiKit.Fill("Mask", root.Transform, new Color(0.02f, 0.03f, 0.09f, 0.5f));
         mask.RaycastTarget = false;
         screen.maskUi = mask.GameObject;
 
