@@ -245,6 +245,7 @@ public class BaseBodyParts : Component
     {
         if (curHealth <= 0f || countHit > 0f || !collision.GameObject.CompareTag("Spike")) return;
         OnHit(3f, collision.Transform.Position, -5f, true, false);
+        collision.GameObject.GetComponent<SpikeView>()?.OnHurt();
     }
 
     private bool AcceptsContact(Collider other) => other.GameObject.Layer == GameLayers.Weapon && countHit <= 0f && curHealth > 0f;

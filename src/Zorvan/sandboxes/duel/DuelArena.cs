@@ -44,7 +44,8 @@ public static class DuelArena
         return new Fighters(player, right, left, ally);
     }
 
-    private static T? Spawn<T>(string template, Vector3 feet, string? name = null) where T : Component
+    /// <summary>A fighter from <paramref name="template"/> with its feet at <paramref name="feet"/>, placed while inactive; null (logged) when it cannot be made.</summary>
+    internal static T? Spawn<T>(string template, Vector3 feet, string? name = null) where T : Component
     {
         var source = Resources.Load<Template>(template);
         // Placed while inactive so that every body and joint starts where it stands.
@@ -58,7 +59,8 @@ public static class DuelArena
         return fighter;
     }
 
-    private static void BuildLook()
+    /// <summary>The levels' night sky and the moonlight.</summary>
+    internal static void BuildLook()
     {
         // The duel shares the levels' night sky, so what it shows is what a level looks like.
         MainSceneBuilder.SetAtmosphere(RenderWorld.Current.Settings);
@@ -102,7 +104,8 @@ public static class DuelArena
         if (solid) go.AddComponent<Zorvan.Platform.Physics.BoxCollider>().Size = size;
     }
 
-    private static void BuildManagers(Camera camera)
+    /// <summary>The game flow in play, the catalogues, the sound, the stroke drawing and what a fight needs around its fighters.</summary>
+    internal static void BuildManagers(Camera camera)
     {
         var game = new GameObject("GameManager").AddComponent<GameManager>();
         game.gameStatus = GameStatus.Play;
