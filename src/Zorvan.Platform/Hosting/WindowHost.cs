@@ -6,8 +6,7 @@ namespace Zorvan.Platform.Hosting;
 
 /// <summary>
 /// Runs in a native window: the mouse is the touch pointer, Esc means back (it never closes the
-/// window), F11 or Alt+Enter toggles borderless full screen, F12 saves a screenshot into the data
-/// folder's "screenshots" folder. The frame time is clamped so a restore
+/// window), F11 or Alt+Enter toggles borderless full screen. The frame time is clamped so a restore
 /// from minimised does not flood the game with one huge step.
 /// </summary>
 public sealed class WindowHost : IHost
@@ -71,7 +70,6 @@ public sealed class WindowHost : IHost
                 Raylib.ClearBackground(new Color(18, 22, 34, 255));
                 engine.Tick(dt);
                 if (last && ScreenshotFile is not null) SaveScreenshot(engine, ScreenshotFile);
-                else if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(engine, NumberedScreenshot(engine));
                 Raylib.EndDrawing();
             }
         }
@@ -93,13 +91,6 @@ public sealed class WindowHost : IHost
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
             Raylib.ToggleBorderlessWindowed();
-    }
-
-    private static string NumberedScreenshot(Engine engine)
-    {
-        var folder = Path.Combine(engine.Options.DataDirectory, "screenshots");
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
-        return Path.Combine(folder, $"zorvan-{stamp}.png");
     }
 
     private static void SaveScreenshot(Engine engine, string file)
