@@ -64,43 +64,52 @@ public sealed partial class GameManager : KelSingleton<GameManager>
 
     /// <summary>
     /// Loads the template of <paramref name="level"/> and, a frame later, places it under the level
-    /// parent, replacing the level in the scene, then runs <paramref name="completion"/>. A missing
-    /// template is logged and level 1 is played instead, so the game never waits behind the loading
-    /// camera; if even level 1 is missing, the main camera comes back over an empty arena.
+    /// parent, replacing the level in the scene, then runs <paramref name="completion"/>. A template
+    /// that is missing, cannot be built, or has no player or no enemy is logged and the next level is
+    /// tried (after the last template, level 1), so the game never waits behind the loading camera
+    /// nor plays an arena that can neither be won nor lost; the level played is stored as
+    /// <see cref="DataBaseManager.LevelPlay"/>. If no template at all can be played, the main camera
+    /// comes back over an empty arena.
     /// </summary>
     public IEnumerator LoadLevelRoutine(int level, Action? completion)
     {
-        var template = default(Template);
-        yield return LoadTemplate(level, t => template = t);
-        if (template is null)
+        int candidate = level;
+        for (int tried = 0; tried < LevelChoice.TemplateCount; tried++)
         {
-            Log.Error($"Prefab Level {level} not found in Resources");
-            if (level != 1)
-            {
-                DataBaseManager.LevelPlay = 1;
-                yield return LoadTemplate(1, t => template = t);
-                if (template is null) Log.Error("Prefab Level 1 not found in Resources");
-            }
+            var template = default(Template);
+            yield return LoadTemplate(candidate, t => template = t);
+            int next = LevelChoice.NextTemplate(candidate);
             if (template is null)
             {
-                ShowMainCamera();
-                yield break;
+                Log.Error($"Prefab Level {candidate} not found in Resources");
+                candidate = next;
+                continue;
             }
-        }
 
-        Engine.Current.Stats.MarkLoading();
-        var placed = template.Instantiate(levelParentTf);
-        if (placed is null)
-        {
-            ShowMainCamera();
+            // Built switched off, so that nothing of a level that is turned away wakes up.
+            Engine.Current.Stats.MarkLoading();
+            var placed = template.Instantiate(levelParentTf, active: false);
+            string? problem = placed is null ? "it cannot be built (see the error above)" : LevelPlayability.Problem(placed);
+            if (problem is not null)
+            {
+                Log.Error($"Level {candidate} ('{LevelChoice.ResourcePath(candidate)}') cannot be played: {problem}; level {next} is played instead");
+                if (placed is not null) DestroyImmediate(placed);
+                candidate = next;
+                continue;
+            }
+
+            if (candidate != level) DataBaseManager.LevelPlay = candidate;
+            placed!.Transform.Position = Vector3.Zero;
+            placed.Transform.Rotation = Quaternion.Identity;
+            if (currentLevel.Exists()) Destroy(currentLevel);
+            currentLevel = placed;
+            placed.SetActive(true);
+            completion?.Invoke();
             yield break;
         }
-        placed.Transform.Position = Vector3.Zero;
-        placed.Transform.Rotation = Quaternion.Identity;
-        if (currentLevel.Exists()) Destroy(currentLevel);
-        currentLevel = placed;
-        placed.SetActive(true);
-        completion?.Invoke();
+
+        Log.Error($"No level template from 1 to {LevelChoice.TemplateCount} can be played; the arena stays empty");
+        ShowMainCamera();
     }
 
     /// <summary>The level starts: plays "Saber_On" and sets the status to <see cref="GameStatus.Play"/>.</summary>

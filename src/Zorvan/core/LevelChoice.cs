@@ -15,4 +15,7 @@ public static class LevelChoice
     /// </summary>
     public static int TemplateFor(int currentLevel, Random random)
         => currentLevel <= TemplateCount ? currentLevel : random.Next(1, TemplateCount + 1);
+
+    /// <summary>The template tried after <paramref name="level"/> when it cannot be played: the next one, and after the last, the first.</summary>
+    public static int NextTemplate(int level) => level is >= 1 and < TemplateCount ? level + 1 : 1;
 }

@@ -11,9 +11,10 @@ namespace Zorvan.Tests.Support;
 /// </summary>
 public sealed class GameWorld : IDisposable
 {
-    public GameWorld()
+    /// <param name="assets">An assets folder to play instead of the game's own (a copy with a broken level, say).</param>
+    public GameWorld(string? assets = null)
     {
-        Test = new TestEngine(EngineOptions.DefaultAssetsDirectory());
+        Test = new TestEngine(assets ?? EngineOptions.DefaultAssetsDirectory());
         // As the program does before its first scene: materials and textures load from then on.
         Zorvan.Platform.Rendering.RenderingSetup.Install(Engine);
         GameScenes.Register(Engine);
