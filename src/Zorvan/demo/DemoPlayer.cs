@@ -30,6 +30,9 @@ public sealed class DemoPlayer : Component
     /// <summary>Frames of rest after each dash.</summary>
     public int restFrames = 10;
 
+    /// <summary>Longest the demo holds a stroke for a bot's attack to pass, in frames; then it strikes anyway.</summary>
+    public int maxHoldFrames = 150;
+
     /// <summary>Strokes released so far.</summary>
     public int strokes;
 
@@ -37,6 +40,7 @@ public sealed class DemoPlayer : Component
     public int claims;
 
     private ResultScreen? _claimedOn;
+    private int _heldFrames;
 
     /// <summary>Whether the main scene brings a demo player (the command line's <c>--autoplay</c>).</summary>
     public static bool IsOn
@@ -76,6 +80,15 @@ public sealed class DemoPlayer : Component
             if (toward.LengthSquared() < 1e-6f) toward = new Vector3(target.mainPos!.Position.X >= anchor.X ? 1f : -1f, 0f, 0f);
             float reach = Math.Min(toward.Length() + Overshoot, DrawManager.Instance.maxLengthLine - 0.1f);
             var stroke = Vector3.Normalize(toward) * reach;
+
+            // A bot about to dash, or dashing, is let go by first; the stroke goes in its recovery.
+            if (_heldFrames < maxHoldFrames && StrikeTiming.ShouldHold(player.listBot, anchor, reach))
+            {
+                _heldFrames++;
+                yield return null;
+                continue;
+            }
+            _heldFrames = 0;
 
             // The finger travels from one side of the screen's centre to the other, so that a long
             // stroke never leaves the window.
