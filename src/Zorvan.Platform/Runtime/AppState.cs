@@ -25,8 +25,36 @@ public sealed class AppState
     /// <summary>Height of the drawing surface in pixels.</summary>
     public int ScreenHeight { get; set; } = 960;
 
-    /// <summary>Whether the network is considered reachable.</summary>
-    public bool NetworkReachable { get; set; } = true;
+    /// <summary>
+    /// Whether the network is considered reachable. With a probe in use (see
+    /// <see cref="UseNetworkProbe"/>) it holds the probe's answer read at the start of the frame;
+    /// setting it by hand stops using the probe.
+    /// </summary>
+    public bool NetworkReachable
+    {
+        get => _networkReachable;
+        set
+        {
+            _networkProbe = null;
+            _networkReachable = value;
+        }
+    }
+
+    private bool _networkReachable = true;
+    private INetworkProbe? _networkProbe;
+
+    /// <summary>Takes the network's reachability from <paramref name="probe"/>, read once at the start of every frame.</summary>
+    public void UseNetworkProbe(INetworkProbe probe)
+    {
+        _networkProbe = probe;
+        _networkReachable = probe.IsReachable;
+    }
+
+    /// <summary>Latches the frame's facts that come from outside (the network probe), so a frame sees one answer throughout.</summary>
+    internal void BeginFrame()
+    {
+        if (_networkProbe is not null) _networkReachable = _networkProbe.IsReachable;
+    }
 
     /// <summary>Whether the window has focus.</summary>
     public bool HasFocus { get; private set; } = true;

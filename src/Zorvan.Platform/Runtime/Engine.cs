@@ -136,6 +136,7 @@ public sealed partial class Engine : IDisposable
         _current = this;
         Stats.BeginFrame();
         Time.BeginFrame(realDeltaSeconds);
+        App.BeginFrame();
         Input.BeginFrame();
         RunStarts();
         RunFixedSteps();

@@ -19,10 +19,16 @@ public static class GameScenes
     /// <summary>The boot scene: the services, kept for the whole run, and the hand-over to the main scene.</summary>
     private static void BuildBoot(Scene scene)
     {
+        // Assembled inactive, so each creation hook finds its neighbours already there.
         var services = new GameObject("Kelmora SDK");
+        services.SetActive(false);
+        services.AddComponent<Rewarded>();
         services.AddComponent<MediationManager>();
         services.AddComponent<AnalyticsManager>();
         services.AddComponent<SDKManager>();
+        services.AddComponent<CheckQC>()._isEnableQC = true;
+        services.AddComponent<ConsentManager>();
+        services.SetActive(true);
         new GameObject("LoadingScene").AddComponent<LoadingScene>();
     }
 }

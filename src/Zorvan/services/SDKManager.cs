@@ -13,6 +13,13 @@ public sealed class SDKManager : Kel_Singleton<SDKManager>
 
     protected override void Awake() => DontDestroyOnLoad(Transform.Root.GameObject);
 
+    protected override void Start()
+    {
+        // The desktop's second analytics service and the revenue module need no start of their own.
+        Kel_Utils.Log("Second analytics service started");
+        Kel_Utils.Log("Attribution ad revenue module started");
+    }
+
     /// <summary>Sends or queues an analytics event.</summary>
     public static void AddTrackingEvent(string log) => AnalyticsManager.Instance?.LogEvent(log);
 
@@ -32,6 +39,20 @@ public sealed class SDKManager : Kel_Singleton<SDKManager>
     {
         PushAttributionEvent("af_achieved_level", new Dictionary<string, string> { ["Complete_village"] = level.ToString(System.Globalization.CultureInfo.InvariantCulture) });
         Kel_Utils.Log("af_sendEvent af_achieved_level");
+    }
+
+    /// <summary>Reports ad revenue through the attribution service's revenue module.</summary>
+    public static void LogAdRevenue(string adsNetwork, string networkType, double revenue, string currency, Dictionary<string, string> values)
+    {
+        var record = new Dictionary<string, object?>
+        {
+            ["network"] = adsNetwork,
+            ["network_type"] = networkType,
+            ["revenue"] = revenue,
+            ["currency"] = currency,
+        };
+        foreach (var (key, value) in values) record[key] = value;
+        AttributionFile().Write("ad_revenue", record);
     }
 
     private static EventLog AttributionFile()

@@ -47,6 +47,7 @@ public sealed class LoadingScreen : Component
         showTime = 0f;
         GameObject.SetActive(true);
         isLoading = true;
+        Log.Info($"Loading screen shown at frame {Time.FrameCount}, {Time.RealTime:0.000} s of real time");
         try
         {
             if (loadingProcess.Exists()) loadingProcess.StartLoading(MAX_SHOW_TIME);
@@ -141,6 +142,7 @@ public sealed class LoadingScreen : Component
     private void FinishHide()
     {
         GameObject.SetActive(false);
+        Log.Info($"Loading screen gone at frame {Time.FrameCount}, {Time.RealTime:0.000} s of real time: the level starts");
         GameManager.Instance?.OnStartLevel();
     }
 

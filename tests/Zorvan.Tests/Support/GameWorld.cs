@@ -36,6 +36,13 @@ public sealed class GameWorld : IDisposable
         return this;
     }
 
+    /// <summary>Starts the run as the program does: the boot scene with the services, which hands over to the main scene.</summary>
+    public GameWorld StartBoot()
+    {
+        Engine.StartWith(GameScenes.Boot);
+        return this;
+    }
+
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
     public void Step(int frames = 1) => Test.Step(frames);
 
