@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Zorvan;
 using Zorvan.Platform.Audio;
 using Zorvan.Platform.Hosting;
+using Zorvan.Platform.Input;
 using Zorvan.Platform.Physics;
 using Zorvan.Platform.Rendering;
 using Zorvan.Platform.Rendering.Device;
@@ -35,6 +36,18 @@ internal static class GameProgram
             return 0;
         }
 
+        InputRecording? replay = null;
+        if (options.ReplayFile is not null)
+        {
+            replay = InputRecordingReader.Read(options.ReplayFile, GameVersion.Current, requireEnd: true, out var problem);
+            if (replay is null)
+            {
+                Console.Error.WriteLine($"zorvan: replay '{options.ReplayFile}' refused: {problem}");
+                return 2;
+            }
+            options.Sandbox = replay.Header.Sandbox;
+        }
+
         ISandbox? sandbox = null;
         if (options.Sandbox is not null)
         {
@@ -61,6 +74,9 @@ internal static class GameProgram
             return 2;
         }
         var dataDirectory = dataFolder.Path;
+        // A replay plays on a scratch copy of the stored data it recorded, so watching one never
+        // changes the player's own progress; the log still goes to the data folder.
+        var replayData = replay is null ? null : Directory.CreateTempSubdirectory("zorvan-replay-").FullName;
         // The methods compiled by the last run are compiled again on idle cores while this one starts.
         System.Runtime.ProfileOptimization.SetProfileRoot(dataDirectory);
         System.Runtime.ProfileOptimization.StartProfile(options.Sandbox is null ? "game.jitprofile" : "sandbox-" + options.Sandbox + ".jitprofile");
@@ -71,16 +87,17 @@ internal static class GameProgram
         // while the engine and the first scene are built.
         PhysicsWarmUp.Begin();
 
-        using var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory });
+        using var engine = new Engine(new EngineOptions { DataDirectory = replayData ?? dataDirectory });
         engine.Log.OpenFile(Path.Combine(dataDirectory, "zorvan.log"));
         using var errors = engine.Log.Subscribe(entry =>
         {
             if (entry.Level == LogLevel.Error) report.AddError(entry.Message);
         });
         RenderingSetup.Install(engine);
-        engine.Random = new Random(options.Seed);
-        engine.App.NetworkReachable = !options.Offline;
-        engine.Log.Write(LogLevel.Information, $"Zorvan starting: data in {dataDirectory}, seed {options.Seed}{(options.Headless ? ", headless" : "")}");
+        int seed = replay?.Header.Seed ?? options.Seed;
+        engine.Random = new Random(seed);
+        engine.App.NetworkReachable = replay?.Header.NetworkReachable ?? !options.Offline;
+        engine.Log.Write(LogLevel.Information, $"Zorvan starting: data in {dataDirectory}, seed {seed}{(options.Headless ? ", headless" : "")}");
 
         RunGoals.QuitAfterClaimedRewards = options.Levels;
         DemoPlayer.IsOn = options.Autoplay;
@@ -90,12 +107,17 @@ internal static class GameProgram
             engine.Prefs.Save();
         }
 
+        using var recorder = StartRecording(engine, options, replay, seed);
+        if (options.RecordFile is not null && recorder?.FilePath is null) return 2;
+        var playback = StartReplay(engine, options, replay);
+
         if (sandbox is not null) engine.Scenes.Register(0, sandbox.Name, sandbox.Build);
         else GameScenes.Register(engine);
         engine.StartWith(0);
 
-        IHost host = options.Headless ? new HeadlessHost() : new WindowHost { ScreenshotFile = options.ScreenshotFile, Modules = WindowModules() };
+        IHost host = options.Headless ? new HeadlessHost() : new WindowHost { ScreenshotFile = options.ScreenshotFile, Modules = WindowModules(), Title = playback is null ? "Zorvan" : "Zorvan: replay" };
         bool ShouldStop() =>
+            (playback is not null && engine.Time.FrameCount >= playback.EndFrame) ||
             (options.Frames is int frames && engine.Time.FrameCount >= frames) ||
             (options.Seconds is float seconds && engine.Time.UnscaledTime >= seconds - 1e-6);
 
@@ -110,6 +132,8 @@ internal static class GameProgram
             exitCode = 1;
         }
         if (engine.UnhandledExceptionCount > 0) exitCode = 1;
+        // Also after an exception: the file ends properly and replays the run up to it.
+        recorder?.Finish(engine.Time.FrameCount);
 
         // A run that never opened the preferences (an arena) does not read the file only to find nothing to write.
         bool prefsSaved;
@@ -123,11 +147,58 @@ internal static class GameProgram
             report.GameSeconds = engine.Time.UnscaledTime;
             report.WallSeconds = wall.Elapsed.TotalSeconds;
             report.AddFrameFigures(engine.Stats);
+            report.StateDigest = StateDigest.Compute(engine);
             try { sandbox?.ReportFigures(report.Figures); }
             catch (Exception e) { report.AddError($"Arena figures failed: {e.Message}"); exitCode = 1; }
             if (!report.Write(options.ReportFile) && exitCode == 0) exitCode = ExitOutputNotWritten;
         }
+        if (replayData is not null) DeleteScratch(replayData);
         return exitCode;
+    }
+
+    /// <summary>
+    /// Every game run records its input in memory, so F5 can save the attempt so far; <c>--record</c>
+    /// also writes it to a file as it goes (an arena is recorded only then). A file that cannot be
+    /// created is reported and the run does not start (null file path).
+    /// </summary>
+    private static InputRecorder? StartRecording(Engine engine, RunOptions options, InputRecording? replay, int seed)
+    {
+        if (replay is not null || (options.Sandbox is not null && options.RecordFile is null)) return null;
+        var recorder = new InputRecorder(GameRecording.Header(engine, seed, options.Sandbox), engine.Log, GameRecording.IgnoredKeys);
+        if (options.RecordFile is not null)
+        {
+            try { recorder.WriteTo(options.RecordFile); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"zorvan: the recording '{options.RecordFile}' cannot be written: {e.Message}");
+                return recorder;
+            }
+            engine.Log.Write(LogLevel.Information, $"Recording the run to {recorder.FilePath}");
+        }
+        engine.Input.Recorder = recorder;
+        return recorder;
+    }
+
+    /// <summary>Puts the recorded stored data in place and hands the input over to the recording.</summary>
+    private static InputPlayback? StartReplay(Engine engine, RunOptions options, InputRecording? replay)
+    {
+        if (replay is null) return null;
+        engine.Prefs.ReplaceAll(replay.Header.Prefs);
+        var playback = new InputPlayback(replay);
+        engine.Input.Playback = playback;
+        var info = string.Join(", ", replay.Header.Info.Select(p => $"{p.Key} {p.Value}"));
+        engine.Log.Write(LogLevel.Information,
+            $"Replaying {Path.GetFullPath(options.ReplayFile!)}: {playback.EndFrame} frames, seed {replay.Header.Seed}{(info.Length > 0 ? ", " + info : "")}, watched from frame {replay.Header.WatchFrom}");
+        return playback;
+    }
+
+    private static void DeleteScratch(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[warning] the replay's scratch folder '{folder}' could not be removed: {e.Message}");
+        }
     }
 
     /// <summary>The parts of the window host that use its devices, started in this order and drawn by their draw order.</summary>

@@ -16,6 +16,8 @@ public sealed class RunOptions
     public bool Offline { get; set; }
     public string? Sandbox { get; set; }
     public string? ReportFile { get; set; }
+    public string? RecordFile { get; set; }
+    public string? ReplayFile { get; set; }
     public bool Help { get; set; }
 
     /// <summary>Reads the arguments; returns null and sets <paramref name="error"/> for a bad command line.</summary>
@@ -62,6 +64,12 @@ public sealed class RunOptions
                 case "--report":
                     o.ReportFile = Next(); if (string.IsNullOrWhiteSpace(o.ReportFile)) { error = "--report needs a file name"; return null; }
                     break;
+                case "--record":
+                    o.RecordFile = Next(); if (string.IsNullOrWhiteSpace(o.RecordFile)) { error = "--record needs a file name"; return null; }
+                    break;
+                case "--replay":
+                    o.ReplayFile = Next(); if (string.IsNullOrWhiteSpace(o.ReplayFile)) { error = "--replay needs a file name"; return null; }
+                    break;
                 case "--sandbox":
                     o.Sandbox = Next(); if (string.IsNullOrWhiteSpace(o.Sandbox)) { error = "--sandbox needs an arena name"; return null; }
                     break;
@@ -69,6 +77,13 @@ public sealed class RunOptions
                     error = $"unknown option '{arg}'";
                     return null;
             }
+        }
+        if (o.ReplayFile is not null)
+        {
+            // A replay starts from what its file says and is driven by it alone.
+            string? clash = o.RecordFile is not null ? "--record" : o.Autoplay ? "--autoplay" : o.SeedGiven ? "--seed" : o.Level is not null ? "--level"
+                : o.Offline ? "--offline" : o.Levels is not null ? "--levels" : o.Sandbox is not null ? "--sandbox" : null;
+            if (clash is not null) { error = $"--replay plays what its file recorded; it cannot be combined with {clash}"; return null; }
         }
         return o;
     }
@@ -93,6 +108,8 @@ public sealed class RunOptions
         text.AppendLine("  --offline           behave as if the network were unreachable");
         text.AppendLine("  --sandbox NAME      run a test arena instead of the game (see below)");
         text.AppendLine("  --report FILE       write a JSON report of the run at exit");
+        text.AppendLine("  --record FILE       record the run's input as it is played, for --replay");
+        text.AppendLine("  --replay FILE       play a recorded run back exactly (headless or in a window); ends when the file ends");
         text.AppendLine("  --help              show this text");
         text.AppendLine();
         text.AppendLine("Sandbox arenas:");

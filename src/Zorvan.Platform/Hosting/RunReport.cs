@@ -20,6 +20,9 @@ public sealed class RunReport
     public int LevelsWon { get; set; }
     public int LevelsLost { get; set; }
 
+    /// <summary>Fingerprint of the state at the end of the run (<see cref="Hosting.StateDigest"/>); equal in two runs that played the same.</summary>
+    public string StateDigest { get; set; } = "";
+
     /// <summary>What an arena or benchmark measured, by name.</summary>
     public Dictionary<string, object> Figures { get; } = new(StringComparer.Ordinal);
 
@@ -61,6 +64,7 @@ public sealed class RunReport
             ["peakWorkingSetBytes"] = PeakWorkingSetBytes,
             ["levelsWon"] = LevelsWon,
             ["levelsLost"] = LevelsLost,
+            ["stateDigest"] = StateDigest,
             ["errors"] = new JsonArray(Errors.Select(e => (JsonNode)JsonValue.Create(e)!).ToArray()),
             ["figures"] = JsonSerializer.SerializeToNode(Figures),
         };

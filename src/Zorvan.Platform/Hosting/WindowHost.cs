@@ -50,25 +50,36 @@ public sealed class WindowHost : IHost
         engine.Renderer = started.Count == 0 ? new BackdropRenderer() : new ModuleRenderer(engine, started.OrderBy(m => m.DrawOrder).ToArray());
         try
         {
-            bool last = false;
+            bool last = shouldStop() || engine.App.QuitRequested;
             while (!last)
             {
-                last = shouldStop() || engine.App.QuitRequested || Raylib.WindowShouldClose();
                 if (appliedFrameRate != engine.App.TargetFrameRate)
                 {
                     appliedFrameRate = engine.App.TargetFrameRate;
                     Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
                 }
                 ToggleFullScreenOnRequest();
-                engine.App.ScreenWidth = Raylib.GetScreenWidth();
-                engine.App.ScreenHeight = Raylib.GetScreenHeight();
-                engine.App.SetFocus(Raylib.IsWindowFocused());
-                engine.App.SetPaused(Raylib.IsWindowMinimized());
+                var playback = engine.Input.Playback;
+                if (playback is null)
+                {
+                    engine.App.ScreenWidth = Raylib.GetScreenWidth();
+                    engine.App.ScreenHeight = Raylib.GetScreenHeight();
+                    engine.App.SetFocus(Raylib.IsWindowFocused());
+                    engine.App.SetPaused(Raylib.IsWindowMinimized());
+                }
+                else
+                {
+                    // A replay sets the surface, focus and pause of every frame itself; the window follows its size.
+                    FollowRecordedSize(playback);
+                    if (playback.BeforeWatchFrom) FastForward(engine, playback, shouldStop);
+                }
 
                 float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(18, 22, 34, 255));
                 engine.Tick(dt);
+                // The stop is asked after the frame, so a run of N frames draws N frames, as headless.
+                last = shouldStop() || engine.App.QuitRequested || Raylib.WindowShouldClose();
                 if (last && ScreenshotFile is not null) SaveScreenshot(engine, ScreenshotFile);
                 Raylib.EndDrawing();
             }
@@ -84,6 +95,41 @@ public sealed class WindowHost : IHost
             engine.Input.Device = null;
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Budget of real time spent on undrawn replay frames between two drawn ones.</summary>
+    private const double FastForwardSecondsPerFrame = 0.05;
+
+    /// <summary>
+    /// Runs the replay's frames before its first frame worth watching without drawing or sound, as
+    /// many as fit in a short budget, so the window stays responsive and shows the progress.
+    /// </summary>
+    private static void FastForward(Engine engine, InputPlayback playback, Func<bool> shouldStop)
+    {
+        var renderer = engine.Renderer;
+        var output = engine.Audio.Output;
+        engine.Renderer = null;
+        if (output is not null) engine.Audio.Detach(output);
+        try
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            // The frame before the first one worth watching is left for the normal path, which draws it.
+            while (playback.Frame + 2 < playback.Recording.Header.WatchFrom && clock.Elapsed.TotalSeconds < FastForwardSecondsPerFrame
+                && !shouldStop() && !engine.App.QuitRequested)
+                engine.Tick(0f);
+        }
+        finally
+        {
+            engine.Renderer = renderer;
+            if (output is not null) engine.Audio.Attach(output);
+        }
+    }
+
+    private static void FollowRecordedSize(InputPlayback playback)
+    {
+        var (width, height) = playback.Screen;
+        if (Raylib.IsWindowFullscreen() || (Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height)) return;
+        Raylib.SetWindowSize(width, height);
     }
 
     private static void ToggleFullScreenOnRequest()

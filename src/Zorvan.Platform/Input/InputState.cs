@@ -25,6 +25,12 @@ public sealed class InputState
     /// <summary>The code-driven pointer; once engaged it replaces the device's pointer.</summary>
     public VirtualPointer Virtual { get; } = new();
 
+    /// <summary>Records every frame's input once set (see <see cref="InputRecorder"/>).</summary>
+    public InputRecorder? Recorder { get; set; }
+
+    /// <summary>Once set, every frame's input comes from this recording instead of the device and the virtual pointer.</summary>
+    public InputPlayback? Playback { get; set; }
+
     /// <summary>The pointer went down this frame.</summary>
     public bool PointerDown { get; private set; }
 
@@ -47,6 +53,11 @@ public sealed class InputState
     internal void BeginFrame()
     {
         Virtual.Advance();
+        if (Playback is not null)
+        {
+            BeginPlaybackFrame(Playback);
+            return;
+        }
         var source = Virtual.Engaged || Device is null ? (IInputSource)Virtual : Device;
         var edges = source.ReadPointerEdges();
         bool held = _pointer.Next(source.PointerHeld, edges);
@@ -65,5 +76,20 @@ public sealed class InputState
         _typed.Clear();
         Virtual.ReadTypedText(_typed);
         Device?.ReadTypedText(_typed);
+    }
+
+    private void BeginPlaybackFrame(InputPlayback playback)
+    {
+        var buttons = playback.Buttons;
+        PointerPosition = playback.PointerPixels;
+        PointerDown = (buttons & PointerButtons.Down) != 0;
+        PointerHeld = (buttons & PointerButtons.Held) != 0;
+        PointerUp = (buttons & PointerButtons.Up) != 0;
+        _pointerWasHeld = PointerHeld;
+
+        (_previous, _held) = (_held, _previous);
+        for (int i = 1; i < AllKeys.Length; i++) _held[i] = playback.IsKeyHeld(AllKeys[i]);
+        _typed.Clear();
+        if (playback.Text is string text) _typed.AddRange(text);
     }
 }

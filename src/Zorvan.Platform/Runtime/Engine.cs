@@ -25,7 +25,7 @@ public interface IFrameRenderer
 /// <see cref="Current"/>; each test can run its own engine on its own thread.
 /// </summary>
 /// <remarks>
-/// Frame order: input; start hooks of components not yet started; fixed steps (fixed-step hooks,
+/// Frame order: input (and its recording or playback); start hooks of components not yet started; fixed steps (fixed-step hooks,
 /// then each <see cref="IFixedStepSystem"/>); per-frame hooks; routines; tweens; after-update hooks;
 /// drawing; end-of-frame routines; destruction; pending scene loads.
 /// </remarks>
@@ -82,6 +82,9 @@ public sealed partial class Engine : IDisposable
     /// <summary>The preference store in the data folder, opened on first use.</summary>
     public PreferenceStore Prefs => _prefs.Value;
 
+    /// <summary>The preference store if something has opened it, else null (without opening it).</summary>
+    public PreferenceStore? OpenedPrefs => _prefs.IsValueCreated ? _prefs.Value : null;
+
     /// <summary>
     /// Writes the preferences if they were opened and have changed; a store never opened has nothing
     /// to write. False when changes are left that could not be written.
@@ -135,9 +138,12 @@ public sealed partial class Engine : IDisposable
     {
         _current = this;
         Stats.BeginFrame();
+        // A replay's frame times are the recorded ones, whatever the host measured.
+        if (Input.Playback is { } playback) realDeltaSeconds = playback.BeginFrame(Time.FrameCount + 1, App);
         Time.BeginFrame(realDeltaSeconds);
         App.BeginFrame();
         Input.BeginFrame();
+        Input.Recorder?.Capture(Time.FrameCount, Time.UnscaledDeltaTime, App, Input);
         RunStarts();
         RunFixedSteps();
         RunHooks(_updateHooks, HookSet.Update);

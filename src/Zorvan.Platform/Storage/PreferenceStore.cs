@@ -128,6 +128,38 @@ public sealed partial class PreferenceStore
         }
     }
 
+    /// <summary>Every key with its value (a boxed integer or a string), in ordinal key order.</summary>
+    public SortedDictionary<string, object> Snapshot()
+    {
+        lock (_gate)
+        {
+            var copy = new SortedDictionary<string, object>(StringComparer.Ordinal);
+            foreach (var (key, value) in _values) copy[key] = value.IsText ? value.Text! : value.Number;
+            return copy;
+        }
+    }
+
+    /// <summary>Replaces every key by <paramref name="values"/> (integers and strings; anything else is refused).</summary>
+    public void ReplaceAll(IEnumerable<KeyValuePair<string, object>> values)
+    {
+        var fresh = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        foreach (var (key, value) in values)
+        {
+            fresh[key] = value switch
+            {
+                int number => PrefValue.Of(number),
+                string text => PrefValue.Of(text),
+                _ => throw new ArgumentException($"'{key}' holds a {value?.GetType().Name ?? "null"}; only integers and strings are stored"),
+            };
+        }
+        lock (_gate)
+        {
+            _values.Clear();
+            foreach (var (key, value) in fresh) _values[key] = value;
+            _dirty = true;
+        }
+    }
+
     private void Put(string key, PrefValue value)
     {
         lock (_gate)

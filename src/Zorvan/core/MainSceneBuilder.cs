@@ -94,6 +94,7 @@ public static class MainSceneBuilder
         manager.winVfx = winVfx;
 
         if (DemoPlayer.IsOn) Inactive("Demo Player", toWake).AddComponent<DemoPlayer>();
+        Inactive("Replay Saver", toWake).AddComponent<ReplaySaver>();
 
         foreach (var go in toWake) go.SetActive(true);
     }
