@@ -10,6 +10,11 @@ public class CommandLineTests
     [InlineData(new[] { "--seconds", "-1" }, "--seconds")]
     [InlineData(new[] { "--level" }, "--level")]
     [InlineData(new[] { "--bogus" }, "unknown option")]
+    [InlineData(new[] { "--record" }, "--record needs a file name")]
+    [InlineData(new[] { "--replay", "a.zrp", "--autoplay" }, "cannot be combined with --autoplay")]
+    [InlineData(new[] { "--replay", "a.zrp", "--seed", "3" }, "cannot be combined with --seed")]
+    [InlineData(new[] { "--record", "b.zrp", "--replay", "a.zrp" }, "cannot be combined with --record")]
+    [InlineData(new[] { "--level", "4", "--replay", "a.zrp" }, "cannot be combined with --level")]
     public void Bad_arguments_are_refused_with_a_reason(string[] args, string expected)
     {
         Assert.Null(RunOptions.Parse(args, out var error));
@@ -20,10 +25,13 @@ public class CommandLineTests
     public void Every_flag_is_read()
     {
         var o = RunOptions.Parse(["--headless", "--frames", "120", "--seconds", "2.5", "--level", "7", "--data-dir", "/tmp/x",
-            "--autoplay", "--levels", "3", "--screenshot", "s.png", "--seed", "5", "--offline", "--sandbox", "duel", "--report", "r.json"], out _)!;
+            "--autoplay", "--levels", "3", "--screenshot", "s.png", "--seed", "5", "--offline", "--sandbox", "duel", "--report", "r.json", "--record", "a.zrp"], out _)!;
         Assert.True(o.Headless && o.Autoplay && o.Offline && o.SeedGiven);
         Assert.Equal((120, 2.5f, 7, "/tmp/x", 3, "s.png", 5, "duel", "r.json"),
             (o.Frames, o.Seconds, o.Level, o.DataDirectory, o.Levels, o.ScreenshotFile, o.Seed, o.Sandbox, o.ReportFile));
+        Assert.Equal("a.zrp", o.RecordFile);
+        var replay = RunOptions.Parse(["--replay", "b.zrp", "--headless", "--report", "r.json", "--frames", "9"], out _)!;
+        Assert.Equal(("b.zrp", 9), (replay.ReplayFile, replay.Frames));
     }
 
     [Theory]
