@@ -51,6 +51,9 @@ public sealed class LevelKitSettings
     /// <summary>Component of the volume that kills fighters falling into it.</summary>
     public string DeathZoneComponent { get; set; } = "DeathZone";
 
+    /// <summary>Component of a melee bot's template root, which holds its start delay.</summary>
+    public string MeleeBotComponent { get; set; } = "MeleeBot";
+
     /// <summary>Component whose children are the ground points.</summary>
     public string GroundPointsComponent { get; set; } = "PosGround";
 

@@ -24,6 +24,7 @@ public class LevelBuildTests
         { "an empty ground span", d => d.Ground = [new GroundSpan { From = 2, To = 2 }] },
         { "a platform with no size", d => d.Platforms = [new Block { X = 1, Top = 2, Width = 0 }] },
         { "no level number", d => d.Level = 0 },
+        { "a bot with a negative start delay", d => d.Bots[0].StartDelay = -1 },
     };
 
     [Theory]

@@ -26,6 +26,15 @@ public sealed class LevelBuilder(LevelKitSettings settings)
     private const float KillVolumeDepth = 20f;
     private const float KillVolumeMargin = 30f;
 
+    // The skyline behind the arena: tower width, the sky wall's depth, the moon's size and height,
+    // and the tallest a tower in front of the moon may be (its top then lies below the moon's rim
+    // from any camera the framing chooses).
+    private const float TowerHalfWidth = 1.2f;
+    private const float SkyWallDepth = 9f;
+    private const float MoonRadius = 0.75f;
+    private const float MoonHeight = 8.9f;
+    private const float MoonLowTowerHeight = 7f;
+
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     /// <summary>The template text for <paramref name="level"/>, or null when the description has errors (listed in <paramref name="problems"/>).</summary>
@@ -44,7 +53,11 @@ public sealed class LevelBuilder(LevelKitSettings settings)
         if (level.Player is null) Error("no 'player' placement");
         CheckPoint(level.Player, "player", Error);
         CheckPoint(level.Ally, "ally", Error);
-        for (int i = 0; i < level.Bots.Count; i++) CheckPoint(level.Bots[i].At ?? [], $"bot {i + 1}", Error);
+        for (int i = 0; i < level.Bots.Count; i++)
+        {
+            CheckPoint(level.Bots[i].At ?? [], $"bot {i + 1}", Error);
+            if (level.Bots[i].StartDelay is { } delay && !(delay >= 0f && float.IsFinite(delay))) Error($"bot {i + 1}'s 'startDelay' must be 0 seconds or more");
+        }
         for (int i = 0; i < level.GroundPoints.Count; i++) CheckPoint(level.GroundPoints[i], $"ground point {i + 1}", Error);
         foreach (var span in level.Ground ?? [])
             if (!(span.To > span.From) || !(span.Depth > 0)) Error($"ground span {span.From}..{span.To} is empty");
@@ -92,7 +105,8 @@ public sealed class LevelBuilder(LevelKitSettings settings)
         // Below everything, and far wider than the arena: a fighter that tunnels through the bottom
         // or is flung over a wall dies there instead of falling for ever with the level undecided.
         arena.Add(KillVolume("Death Zone", [0f, level.BoundY - BoundThickness - KillVolumeDrop - KillVolumeHeight / 2f, 0f], [level.Width + 2f * KillVolumeMargin, KillVolumeHeight, KillVolumeDepth]));
-        arena.Add(Part("Lamp", settings.LampPart, [-(half + WallThickness / 2f), level.WallHeight + 0.3f, -1.2f], [0.35f, 0.35f, 0.35f]));
+        // The lamp stands clear of the wall's top, whose front edge would hide its lower half from a low camera.
+        arena.Add(Part("Lamp", settings.LampPart, [-(half + WallThickness / 2f), level.WallHeight + 0.45f, -1.2f], [0.35f, 0.35f, 0.35f]));
         arena.Add(Backdrop(level, half));
 
         var children = new JsonArray
@@ -106,7 +120,10 @@ public sealed class LevelBuilder(LevelKitSettings settings)
         foreach (var bot in level.Bots)
         {
             n++;
-            children.Add(bot.Big ? Fighter($"Big Bot {n}", settings.BigMeleeBotTemplate, bot.At!) : Fighter($"Bot {n}", settings.MeleeBotTemplate, bot.At!));
+            var node = bot.Big ? Fighter($"Big Bot {n}", settings.BigMeleeBotTemplate, bot.At!) : Fighter($"Bot {n}", settings.MeleeBotTemplate, bot.At!);
+            if (bot.StartDelay is { } delay)
+                node["overrides"] = new JsonObject { [""] = new JsonObject { [settings.MeleeBotComponent] = new JsonObject { ["delayTime"] = delay } } };
+            children.Add(node);
         }
 
         return new JsonObject
@@ -137,18 +154,28 @@ public sealed class LevelBuilder(LevelKitSettings settings)
     private JsonObject Backdrop(LevelDescription level, float half)
     {
         var random = new SkylineRandom(level.BackdropSeed ?? level.Level);
-        var items = new JsonArray { Part("Sky Wall", settings.BackdropFarPart, [0f, 6f, 9f], [60f, 24f, 0.5f]) };
-        int n = 0;
+        var towers = new List<(float X, float Height, float? WindowX, float WindowY)>();
         for (float x = -(half + 5f); x <= half + 5f; x += 3.5f)
         {
             float height = random.Range(4.5f, 10.5f);
             float towerX = x + random.Range(-0.4f, 0.4f);
-            items.Add(Part($"Tower {++n}", settings.BackdropPart, [towerX, height / 2f - 0.5f, 7f], [2.4f, height, 1f]));
             // A lit window or two on some towers.
-            if (random.Range(0f, 1f) < 0.6f)
-                items.Add(Part("Window", settings.WindowPart, [towerX + random.Range(-0.6f, 0.6f), random.Range(1.2f, height - 1f), 6.48f], [0.3f, 0.38f, 0.05f]));
+            if (random.Range(0f, 1f) < 0.6f) towers.Add((towerX, height, towerX + random.Range(-0.6f, 0.6f), random.Range(1.2f, height - 1f)));
+            else towers.Add((towerX, height, null, 0f));
         }
-        items.Add(Part("Moon", settings.MoonPart, [random.Range(-4f, 4f), 8.9f, 8.7f], [1.5f, 1.5f, 1.5f]));
+        float moonX = random.Range(-4f, 4f);
+
+        var items = new JsonArray { Part("Sky Wall", settings.BackdropFarPart, [0f, 6f, SkyWallDepth], [60f, 24f, 0.5f]) };
+        int n = 0;
+        foreach (var (x, tall, windowX, windowY) in towers)
+        {
+            // The moon hangs behind the towers: one in front of it stays low enough to leave it whole.
+            float height = Math.Abs(x - moonX) < TowerHalfWidth + MoonRadius + 0.4f ? Math.Min(tall, MoonLowTowerHeight) : tall;
+            items.Add(Part($"Tower {++n}", settings.BackdropPart, [x, height / 2f - 0.5f, 7f], [2 * TowerHalfWidth, height, 1f]));
+            if (windowX is { } wx) items.Add(Part("Window", settings.WindowPart, [wx, Math.Min(windowY, height - 1f), 6.48f], [0.3f, 0.38f, 0.05f]));
+        }
+        // Clear of the sky wall behind it, whose face would otherwise cut into the sphere.
+        items.Add(Part("Moon", settings.MoonPart, [moonX, MoonHeight, SkyWallDepth - 0.25f - MoonRadius - 0.25f], [2 * MoonRadius, 2 * MoonRadius, 2 * MoonRadius]));
         return new JsonObject { ["name"] = "Backdrop", ["children"] = items };
     }
 

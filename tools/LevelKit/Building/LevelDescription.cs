@@ -68,9 +68,12 @@ public sealed class Block
     public float Height { get; set; } = 0.4f;
 }
 
-/// <summary>One bot: where it stands ([x, surface y]) and whether it is a big one.</summary>
+/// <summary>One bot: where it stands ([x, surface y]), whether it is a big one, and how long it waits before its first move.</summary>
 public sealed class BotPlacement
 {
     public float[]? At { get; set; }
     public bool Big { get; set; }
+
+    /// <summary>Seconds of game time from the bot's start to the start of its behaviour loop; the template's own value when absent.</summary>
+    public float? StartDelay { get; set; }
 }

@@ -68,8 +68,10 @@ public static class GameScreenBuilder
         tutorial.parentCg = group;
         tutorial.size = 180f;
 
+        // Both pieces keep to the sky: the level frames its fighters in the lower half of the view,
+        // and a hint over them would hide the very fighters it talks about.
         var path = UiBuilder.CreateRect("Path", root.Transform);
-        path.Place(Centre, new Vector2(0f, -280f), new Vector2(10f, 10f));
+        path.Place(Centre, new Vector2(0f, 170f), new Vector2(10f, 10f));
         var hand = UiKit.Picture("Hand", path.Transform, "Hand", Color.White, Centre, Vector2.Zero, new Vector2(176f, 208f));
         // The fingertip, not the middle of the picture, traces the path.
         hand.RectTransform.Pivot = new Vector2(0.49f, 0.95f);
@@ -78,9 +80,10 @@ public static class GameScreenBuilder
         var ripple = UiKit.Picture("Ripple", hand.Transform, "Ripple", new Color(1f, 1f, 1f, 0.8f), new Vector2(0.49f, 0.95f), Vector2.Zero, new Vector2(110f, 110f));
         ripple.Transform.SetAsFirstSibling();
 
-        var hint = UiKit.Card("Hint", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(820f, 150f));
+        var hint = UiKit.Card("Hint", root.Transform, Top, new Vector2(0f, -360f), new Vector2(860f, 190f));
         hint.RaycastTarget = false;
-        UiKit.Label("Hint Text", hint.Transform, "HOLD, DRAG AND RELEASE TO SLASH", 44f, Color.White, Centre, Vector2.Zero, new Vector2(780f, 120f));
+        UiKit.Label("Hint Text", hint.Transform, "HOLD, DRAG AND RELEASE TO SLASH", 44f, Color.White, Centre, new Vector2(0f, 30f), new Vector2(820f, 70f));
+        UiKit.Label("Hint Detail", hint.Transform, "Holding stops time. You dash opposite to your drag.", 30f, UiArt.Cyan, Centre, new Vector2(0f, -38f), new Vector2(820f, 60f));
         return tutorial;
     }
 }
