@@ -16,6 +16,9 @@ public sealed class ResourceStore
     private ConcurrentDictionary<(string, Type), object>? _cacheStore;
     private readonly Dictionary<Type, Loader> _loaders = new();
 
+    /// <summary>Largest template or data file read, in bytes: many times the largest content, so a bigger one is a fault.</summary>
+    public const int MaxDataFileBytes = 16 << 20;
+
     /// <summary>JSON settings of data assets: fields included, comments and trailing commas allowed.</summary>
     public static JsonSerializerOptions DataJson => DataJsonSettings.Options;
 
@@ -135,7 +138,16 @@ public sealed class ResourceStore
             return null;
         }
         string text;
-        try { text = File.ReadAllText(json); }
+        try
+        {
+            long length = new FileInfo(json).Length;
+            if (length > MaxDataFileBytes)
+            {
+                _log.Write(LogLevel.Error, $"Resource '{path}' holds {length} bytes, more than the {MaxDataFileBytes} a data file may hold; it is not loaded");
+                return null;
+            }
+            text = File.ReadAllText(json);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Write(LogLevel.Error, $"Resource '{path}' cannot be read: {e.Message}");
@@ -144,9 +156,11 @@ public sealed class ResourceStore
         if (type == typeof(Template)) return Template.Parse(text, path, _log);
         try
         {
-            return JsonSerializer.Deserialize(text, type, DataJson);
+            var data = JsonSerializer.Deserialize(text, type, DataJson);
+            if (data is null) _log.Write(LogLevel.Error, $"Resource '{path}' is malformed: it holds null instead of a {type.Name}");
+            return data;
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
             _log.Write(LogLevel.Error, $"Resource '{path}' is malformed: {e.Message}");
             return null;

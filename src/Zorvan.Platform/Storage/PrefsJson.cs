@@ -59,9 +59,19 @@ internal static class PrefsJson
             foreach (var property in root.EnumerateObject())
             {
                 var value = property.Value;
-                if (value.ValueKind == JsonValueKind.String) values[property.Name] = PrefValue.Of(value.GetString()!);
-                else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number)) values[property.Name] = PrefValue.Of(number);
-                else skipped.Add((property.Name, value.GetRawText(), DescribeValue(value)));
+                string? name = null;
+                try
+                {
+                    name = property.Name;
+                    if (value.ValueKind == JsonValueKind.String) values[name] = PrefValue.Of(value.GetString()!);
+                    else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number)) values[name] = PrefValue.Of(number);
+                    else skipped.Add((name, value.GetRawText(), DescribeValue(value)));
+                }
+                catch (InvalidOperationException)
+                {
+                    // An escaped half of a surrogate pair ("\ud800") is valid JSON but not text.
+                    skipped.Add((name ?? "(a key that is not valid Unicode)", value.GetRawText(), "it holds text that is not valid Unicode"));
+                }
             }
         }
         catch (JsonException e)

@@ -165,6 +165,18 @@ public class TemplateTests
         Assert.Contains(t.Lines, l => l.Message.Contains("Level/Level 98"));
     }
 
+    [Theory]
+    [InlineData("null")]
+    [InlineData("[1, 2]")]
+    [InlineData("{ \"angles\": 5 }")]
+    public void Data_assets_that_are_not_the_data_are_logged_with_their_path(string json)
+    {
+        using var t = new TestEngine();
+        t.WriteAsset("Poses/Odd.json", json);
+        Assert.Null(t.Engine.Resources.Load<PoseData>("Poses/Odd"));
+        Assert.Contains(t.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("Poses/Odd"));
+    }
+
     public sealed class PoseData
     {
         public List<Vector3> angles = new();

@@ -93,6 +93,7 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
     [InlineData("1e3")]
     [InlineData("2147483648")]
     [InlineData("-2147483649")]
+    [InlineData("\"\\ud800\"")]
     public void Values_of_other_kinds_are_skipped_with_a_warning_and_the_rest_kept(string junk)
     {
         File.WriteAllText(_folder.FilePath, $"{{\"before\": 1, \"odd \\\"key\\\"\": {junk}, \"after\": \"kept\"}}");
