@@ -101,6 +101,8 @@ internal static class GameProgram
 
         RunGoals.QuitAfterClaimedRewards = options.Levels;
         DemoPlayer.IsOn = options.Autoplay;
+        DemoPlayer.Shops = options.Autoplay && options.Shop;
+        if (DemoPlayer.Shops) CoreUI.ShopFigures.Declare();
         if (options.Level is int level)
         {
             engine.Prefs.SetInt(CurrentLevelKey, level);

@@ -9,6 +9,7 @@ public sealed class RunOptions
     public int? Level { get; set; }
     public string? DataDirectory { get; set; }
     public bool Autoplay { get; set; }
+    public bool Shop { get; set; }
     public int? Levels { get; set; }
     public string? ScreenshotFile { get; set; }
     public int Seed { get; set; } = Environment.TickCount;
@@ -37,6 +38,7 @@ public sealed class RunOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--shop": o.Shop = true; break;
                 case "--offline": o.Offline = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--frames":
@@ -102,6 +104,7 @@ public sealed class RunOptions
         text.AppendLine("  --level N           store N as the current level before the main scene starts");
         text.AppendLine("  --data-dir DIR      preferences, log, pose and event files (default $XDG_DATA_HOME/Zorvan or ~/.local/share/Zorvan)");
         text.AppendLine("  --autoplay          a demo player presses, drags and releases the pointer and presses buttons");
+        text.AppendLine("  --shop              with --autoplay: after each claimed win the demo player also shops (weapon first)");
         text.AppendLine("  --levels N          quit once N won levels' rewards have been claimed");
         text.AppendLine("  --screenshot FILE   save a PNG of the last frame (window only)");
         text.AppendLine("  --seed N            seed of every random draw, for repeatable runs");

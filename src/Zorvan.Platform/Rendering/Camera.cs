@@ -7,9 +7,10 @@ namespace Zorvan.Platform.Rendering;
 /// A perspective view from its object's transform, looking along local +Z with local +Y up and
 /// local +X to the right of the picture. Enabled cameras draw in ascending <see cref="Depth"/>, so
 /// the highest draws last, over the others. Screen points are window pixels, origin top left,
-/// y down; projections are plain math and work headless.
+/// y down; projections are plain math and work headless. A camera can be the event camera of a
+/// world-space canvas.
 /// </summary>
-public sealed class Camera : Component, IRegistered
+public sealed class Camera : Component, IRegistered, UI.IUiEventCamera
 {
     /// <summary>The tag that makes a camera the main one.</summary>
     public const string MainCameraTag = "MainCamera";

@@ -11,14 +11,23 @@ namespace Zorvan.Platform.Runtime;
 /// <c>overrides</c>: an object from an inner id or path ("" for the nested root) to an object from
 /// component type to fields. Field values are numbers, booleans, strings, arrays, objects for plain
 /// data, <c>{"ref": "id or path"}</c> (optionally with <c>"type"</c>) for objects and components inside
-/// the same template, and <c>{"asset": "resource path"}</c> for assets.
+/// the same template, and <c>{"asset": "resource path"}</c> for assets. A template may also be
+/// built by code (<see cref="FromCode"/>), for trees that are easier to lay out in code than in JSON.
 /// </summary>
 public sealed class Template
 {
+    private readonly Func<Transform?, GameObject?>? _build;
+
     internal Template(string path, JsonElement root)
     {
         Path = path;
         Root = root;
+    }
+
+    private Template(string path, Func<Transform?, GameObject?> build)
+    {
+        Path = path;
+        _build = build;
     }
 
     /// <summary>The resource path the template was loaded from ("" when parsed from text).</summary>
@@ -27,7 +36,18 @@ public sealed class Template
     internal JsonElement Root { get; }
 
     /// <summary>The name of the template's root node.</summary>
-    public string Name => Root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : System.IO.Path.GetFileName(Path);
+    public string Name => _build is null && Root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : System.IO.Path.GetFileName(Path);
+
+    /// <summary>
+    /// A template whose tree <paramref name="build"/> makes afresh for every copy, under the parent it
+    /// is given. The builder returns the root inactive, so that no creation hook runs before every
+    /// field is set; the copy is then activated or left inactive as asked.
+    /// </summary>
+    public static Template FromCode(string path, Func<Transform?, GameObject?> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        return new Template(path, build);
+    }
 
     /// <summary>Parses a template from JSON text; null with a logged error when the text is not a template.</summary>
     public static Template? Parse(string json, string path = "") => Parse(json, path, Engine.Current.Log);
@@ -56,11 +76,34 @@ public sealed class Template
     /// runs its creation hooks once every field and inner reference is set. Returns null, with a
     /// logged error, when the template cannot be built.
     /// </summary>
-    public GameObject? Instantiate(Transform? parent = null) => TemplateBuilder.Build(this, parent, active: null);
+    public GameObject? Instantiate(Transform? parent = null) => Build(parent, active: null);
 
     /// <summary>
     /// Creates a copy whose root is active or inactive as asked, whatever the template says; an
     /// inactive copy runs no creation hooks until it is activated (pools fill themselves this way).
     /// </summary>
-    public GameObject? Instantiate(Transform? parent, bool active) => TemplateBuilder.Build(this, parent, active);
+    public GameObject? Instantiate(Transform? parent, bool active) => Build(parent, active);
+
+    private GameObject? Build(Transform? parent, bool? active)
+    {
+        if (_build is null) return TemplateBuilder.Build(this, parent, active);
+        GameObject? root;
+        try
+        {
+            root = _build(parent);
+        }
+        catch (Exception e)
+        {
+            // A faulty builder costs its copy, never the caller.
+            Log.Error($"Template '{Path}' cannot be built: {e.Message}");
+            return null;
+        }
+        if (root is null)
+        {
+            Log.Error($"Template '{Path}' cannot be built: its builder made nothing");
+            return null;
+        }
+        root.SetActive(active ?? true);
+        return root;
+    }
 }

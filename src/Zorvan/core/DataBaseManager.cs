@@ -178,6 +178,16 @@ public sealed class DataBaseManager : KelSingleton<DataBaseManager>
         SetSelectedWeaponId(weaponId);
     }
 
+    /// <summary>
+    /// Pays <paramref name="price"/> for weapon <paramref name="weaponId"/>: takes the money, adds the
+    /// weapon to the owned list and selects it, all in one write to disk, so no crash can leave the
+    /// money spent without the weapon or the weapon without the money spent; then lets
+    /// <paramref name="moneyUi"/> count down. With less than the price stored nothing changes and
+    /// the answer is false. A price of 0 grants without touching the money.
+    /// </summary>
+    public static bool BuyWeapon(int weaponId, int price, MoneyUIController? moneyUi)
+        => Buy(PlayerDataKeys.OwnedWeapons, GetOwnedWeaponIdString(), PlayerDataKeys.SelectedWeapon, weaponId, price, moneyUi);
+
     /// <summary>True when the owned-weapon list holds the id.</summary>
     public static bool CheckHasOwnedThisWeaponId(int weaponId) => OwnedIdList.Contains(GetOwnedWeaponIdString(), weaponId);
 
@@ -215,6 +225,10 @@ public sealed class DataBaseManager : KelSingleton<DataBaseManager>
         SetSelectedWeaponColorId(colorId);
     }
 
+    /// <summary>Pays <paramref name="price"/> for blade colour <paramref name="colorId"/> in one write to disk; see <see cref="BuyWeapon"/>.</summary>
+    public static bool BuyWeaponColor(int colorId, int price, MoneyUIController? moneyUi)
+        => Buy(PlayerDataKeys.OwnedWeaponColors, GetOwnedWeaponColorIdString(), PlayerDataKeys.SelectedWeaponColor, colorId, price, moneyUi);
+
     /// <summary>True when the owned-colour list holds the id.</summary>
     public static bool CheckHasOwnedThisWeaponColorId(int colorId) => OwnedIdList.Contains(GetOwnedWeaponColorIdString(), colorId);
 
@@ -244,6 +258,19 @@ public sealed class DataBaseManager : KelSingleton<DataBaseManager>
         if (level >= 1) return level;
         Prefs.RejectValue(key, "a level is at least 1; level 1 is used");
         return 1;
+    }
+
+    private static bool Buy(string ownedKey, string ownedList, string selectedKey, int id, int price, MoneyUIController? moneyUi)
+    {
+        int old = Money;
+        if (price < 0 || old < price) return false;
+        int updated = old - price;
+        Prefs.SetInt(PlayerDataKeys.Money, updated);
+        Prefs.SetString(ownedKey, OwnedIdList.Append(ownedList, id));
+        Prefs.SetInt(selectedKey, id);
+        Prefs.Save();
+        if (price > 0) moneyUi?.StartChangingMoney(0.5f, old, updated);
+        return true;
     }
 
     private static void SetInt(string key, int value, bool flush)

@@ -83,7 +83,9 @@ public static class MainSceneBuilder
         spawner.popupTrans = ui.Popups;
         spawner.settingsPop = OptionalTemplate("Prefabs/UI/SettingsPopup");
         spawner.ratePop = OptionalTemplate("Prefabs/UI/RatePopup");
-        spawner.skinShopScr = OptionalTemplate("Prefabs/UI/SkinShopScreen");
+        spawner.skinShopScr = SkinShopScreenBuilder.Template;
+        // One wheel slot per catalogue weapon: slot i holds weapon id i.
+        var shop = ShopStageBuilder.Build(data.weaponData?.weaponsDataProperties.Length ?? 0);
 
         var manager = Inactive("UIManager", toWake).AddComponent<UIManager>();
         manager.notiTxt = ui.Toast;
@@ -92,6 +94,8 @@ public static class MainSceneBuilder
         manager.resultScr = ui.ResultScreen;
         manager.rewardEffectController = ui.RewardEffect;
         manager.winVfx = winVfx;
+        manager.weaponsShop = shop.Wheel;
+        manager.crystalShop = shop.Crystals;
 
         if (DemoPlayer.IsOn) Inactive("Demo Player", toWake).AddComponent<DemoPlayer>();
         Inactive("Replay Saver", toWake).AddComponent<ReplaySaver>();

@@ -14,7 +14,7 @@ namespace Zorvan;
 /// to pass and does it again; on the win screen it presses the claim button. It reads the scene only
 /// to aim and to find the button.
 /// </summary>
-public sealed class DemoPlayer : Component
+public sealed partial class DemoPlayer : Component
 {
     private static readonly EngineLocal<bool> On = new();
 
@@ -51,7 +51,11 @@ public sealed class DemoPlayer : Component
 
     protected override void Start() => StartCoroutine(Play());
 
-    protected override void Update() => PressClaimWhenOffered();
+    protected override void Update()
+    {
+        PressClaimWhenOffered();
+        ShopWhenDue();
+    }
 
     private IEnumerator Play()
     {
@@ -60,7 +64,7 @@ public sealed class DemoPlayer : Component
         while (true)
         {
             // The first stroke waits for the level to settle; later ones only for the fighter.
-            while (!ReadyToDraw(out _) || playingFrames < firstStrokeFrames)
+            while (!ReadyToDraw(out _) || playingFrames < firstStrokeFrames || ShopDue)
             {
                 if (ReadyToDraw(out _)) playingFrames++;
                 yield return null;

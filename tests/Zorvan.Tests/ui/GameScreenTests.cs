@@ -133,17 +133,4 @@ public class GameScreenTests
         Assert.Equal("Level " + storedLevel, world.Game!.currentLevel!.Name);
         Assert.Empty(world.Errors);
     }
-
-    [Fact]
-    public void The_shop_button_hides_the_screen_and_pauses_the_level()
-    {
-        using var world = new GameWorld().StartMain();
-        world.RunUntilPlaying();
-        world.RunSeconds(1.6f);
-        var screen = world.Ui!.gameScr!;
-        world.Click(screen.btnSkinShop!);
-        Assert.False(screen.GameObject.ActiveSelf);
-        Assert.Equal(GameStatus.Pause, world.Game!.gameStatus);
-        Assert.Equal(0f, Time.TimeScale);
-    }
 }

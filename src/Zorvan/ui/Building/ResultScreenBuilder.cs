@@ -14,7 +14,6 @@ public static class ResultScreenBuilder
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
     /// <summary>Adds the result screen under <paramref name="canvas"/> and returns it.</summary>
@@ -54,28 +53,10 @@ public static class ResultScreenBuilder
         UiKit.Title("Win Title Text", ribbon.Transform, "VICTORY!", 112f, Color.White, Centre, new Vector2(0f, 22f), new Vector2(700f, 150f));
         screen.winTitleRect = ribbon.RectTransform;
 
-        screen.moneyBar = BuildMoneyBar(win.Transform);
+        screen.moneyBar = UiKit.MoneyBar(win.Transform);
 
         var claim = UiKit.WideButton("Claim Button", win.Transform, UiArt.Green, "CLAIM", 80f, Bottom, new Vector2(0f, 493f), new Vector2(640f, 200f));
         screen.btnClaimMoney = claim;
-    }
-
-    private static MoneyUIController BuildMoneyBar(Transform parent)
-    {
-        var bar = UiBuilder.CreateImage("Money Bar", parent, UiArt.Sprite("Pill"), UiArt.Ink.WithAlpha(0.85f));
-        bar.RaycastTarget = false;
-        bar.RectTransform.Place(TopRight, new Vector2(-155f, -152.7f), new Vector2(270f, 96f));
-        var rim = UiKit.Picture("Rim", bar.Transform, "PillRim", UiArt.Gold.WithAlpha(0.55f), Centre, Vector2.Zero, Vector2.Zero);
-        rim.PreserveAspect = false;
-        rim.RectTransform.Stretch();
-        var icon = UiKit.Picture("Money Icon", bar.Transform, "MoneyIcon", Color.White, new Vector2(0f, 0.5f), new Vector2(18f, 4f), new Vector2(116f, 108f));
-        var amount = UiKit.Label("Money", bar.Transform, "0", 56f, Color.White, new Vector2(1f, 0.5f), new Vector2(-88f, 2f), new Vector2(150f, 80f), TextAnchor.MiddleRight);
-        amount.BestFit = true;
-        amount.MinFontSize = 28f;
-        var controller = bar.GameObject.AddComponent<MoneyUIController>();
-        controller.moneyTxt = amount;
-        controller.moneyIcon = icon;
-        return controller;
     }
 
     private static void BuildLose(Transform parent, ResultScreen screen)

@@ -97,4 +97,23 @@ public static class UiKit
         image.RectTransform.Place(anchor, position, size);
         return image;
     }
+
+    /// <summary>The money bar in the top right corner: a pill with the money icon and the amount, counted by its controller.</summary>
+    public static MoneyUIController MoneyBar(Transform parent)
+    {
+        var bar = UiBuilder.CreateImage("Money Bar", parent, UiArt.Sprite("Pill"), UiArt.Ink.WithAlpha(0.85f));
+        bar.RaycastTarget = false;
+        bar.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-155f, -152.7f), new Vector2(270f, 96f));
+        var rim = Picture("Rim", bar.Transform, "PillRim", UiArt.Gold.WithAlpha(0.55f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        rim.PreserveAspect = false;
+        rim.RectTransform.Stretch();
+        var icon = Picture("Money Icon", bar.Transform, "MoneyIcon", Color.White, new Vector2(0f, 0.5f), new Vector2(18f, 4f), new Vector2(116f, 108f));
+        var amount = Label("Money", bar.Transform, "0", 56f, Color.White, new Vector2(1f, 0.5f), new Vector2(-88f, 2f), new Vector2(150f, 80f), TextAnchor.MiddleRight);
+        amount.BestFit = true;
+        amount.MinFontSize = 28f;
+        var controller = bar.GameObject.AddComponent<MoneyUIController>();
+        controller.moneyTxt = amount;
+        controller.moneyIcon = icon;
+        return controller;
+    }
 }
