@@ -45,6 +45,7 @@ public sealed class RunReport
         Figures["updateMs"] = Math.Round(stats.UpdateMsMean, 4);
         Figures["physicsMs"] = Math.Round(stats.PhysicsMsMean, 4);
         Figures["renderMs"] = Math.Round(stats.RenderMsMean, 4);
+        Figures["embeddedBodies"] = stats.EmbeddedBodyFrames;
     }
 
     public void AddError(string text)

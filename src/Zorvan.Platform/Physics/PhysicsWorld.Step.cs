@@ -221,6 +221,7 @@ public sealed partial class PhysicsWorld
             rb.Swept = false;
         }
         ProjectJoints();
+        PushOutEmbeddedBodies();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];

@@ -33,6 +33,14 @@ public sealed class FrameStats
     /// <summary>The first fight frames are the runtime's own warm-up (first calls, tier-up); they are not counted.</summary>
     public int WarmUpFrames { get; set; } = 120;
 
+    /// <summary>Frames in which some moving body's centre was found inside static scenery.</summary>
+    public long EmbeddedBodyFrames { get; private set; }
+
+    private bool _embeddedThisFrame;
+
+    /// <summary>Notes that a body was found inside static scenery this frame.</summary>
+    public void NoteEmbeddedBody() => _embeddedThisFrame = true;
+
     /// <summary>Seconds from the process's start to the end of its first frame, or null before it.</summary>
     public double? FirstFrameSeconds { get; private set; }
 
@@ -93,6 +101,8 @@ public sealed class FrameStats
         double ms = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart - _excludedBytes;
         Frames++;
+        if (_embeddedThisFrame) EmbeddedBodyFrames++;
+        _embeddedThisFrame = false;
         _histogram[Math.Min(_histogram.Length - 1, (int)(ms / BucketMs))]++;
         FirstFrameSeconds ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         bool loading = _loadingFrames > 0;
