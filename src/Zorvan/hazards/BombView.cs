@@ -45,7 +45,10 @@ public sealed class BombView : Component
     private Action? _switchOff;
 
     /// <summary>The bomb has exploded.</summary>
-    public bool Exploded { get; private set; }
+    public bool Exploded => Explosions > 0;
+
+    /// <summary>Times the bomb has exploded (a fuse is lit once, so at most one).</summary>
+    public int Explosions { get; private set; }
 
     /// <summary>Fighters alive until this bomb's blast killed them.</summary>
     public int Killed { get; private set; }
@@ -79,7 +82,7 @@ public sealed class BombView : Component
     public void Explosion()
     {
         SoundManager.Instance?.PlaySound("Bomb");
-        Exploded = true;
+        Explosions++;
         if (bomb.Exists()) bomb.SetActive(false);
         var body = GetComponentInParent<Rigidbody>();
         if (body is not null) body.IsKinematic = true;

@@ -51,7 +51,7 @@ public static class HazardYard
         yard.Frost = Hazard<FreezeZone>("FrostFloor", new Vector3(-5.6f, 0f, 0f), new Vector3(2.2f, 1f, 1f));
         Fighter<BaseBot>(yard, "Prefabs/Bot", new Vector3(-5.6f, 0.05f, 0f), "Dummy on the Frost");
 
-        yard.Turret = Hazard<TurretView>("Turret", new Vector3(-3f, GalleryTop - 0.5f, 0f));
+        yard.Turret = Hazard<TurretView>("Turret", new Vector3(-3f, GalleryTop - 1.1f, 0f));
         Fighter<BaseBot>(yard, "Prefabs/Bot", new Vector3(-3.45f, 0f, 0f), "Dummy by the Beam");
 
         yard.Bomb = Hazard<BombView>("Bomb", new Vector3(3.4f, 0f, 0f));
