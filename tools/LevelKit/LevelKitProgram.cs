@@ -173,7 +173,7 @@ public static class LevelKitProgram
     {
         int big = d.Bots.Count(b => b.Big);
         int pits = Math.Max(0, (d.Ground?.Count ?? 1) - 1);
-        return $"width {d.Width}, {d.Bots.Count} bots ({big} big){(d.Ally is null ? "" : ", ally")}, {d.Platforms.Count} platforms, {d.Crates.Count} crates, {pits} pits, {d.GroundPoints.Count} ground points";
+        return $"width {d.Width}, {d.Bots.Count} bots ({big} big){(d.Ally is null ? "" : ", ally")}, {d.Platforms.Count} platforms, {d.Crates.Count} crates, {pits} pits, {d.GroundPoints.Count} ground points{(d.Hazards.Count == 0 ? "" : ", hazards: " + string.Join(" ", d.Hazards.Select(h => h.Kind)))}";
     }
 
     private static int Print(List<LevelReport> reports)

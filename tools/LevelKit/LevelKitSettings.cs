@@ -36,6 +36,19 @@ public sealed class LevelKitSettings
     public string MoonPart { get; set; } = "Prefabs/Arenas/Parts/Moon";
     public string WindowPart { get; set; } = "Prefabs/Arenas/Parts/Window";
 
+    /// <summary>The template of each hazard kind a description can place.</summary>
+    public Dictionary<string, string> HazardTemplates { get; set; } = new(StringComparer.Ordinal)
+    {
+        ["frost"] = "Prefabs/Hazards/FrostFloor",
+        ["spikes"] = "Prefabs/Hazards/Spikes",
+        ["wind"] = "Prefabs/Hazards/Wind",
+        ["bomb"] = "Prefabs/Hazards/Bomb",
+        ["turret"] = "Prefabs/Hazards/Turret",
+        ["zap"] = "Prefabs/Hazards/ElectricZap",
+        ["lift"] = "Prefabs/Hazards/Lift",
+        ["slider"] = "Prefabs/Hazards/SlidingPlatform",
+    };
+
     /// <summary>Layer of floors, walls and platforms.</summary>
     public string GroundLayer { get; set; } = "Ground";
 

@@ -41,6 +41,9 @@ public sealed class LevelBuilder(LevelKitSettings settings)
     public string? Build(LevelDescription level, List<LevelProblem> problems)
     {
         Validate(level, problems);
+        var hazards = new HazardNodes(settings);
+        for (int i = 0; i < level.Hazards.Count; i++)
+            hazards.Validate(level.Hazards[i], i + 1, message => problems.Add(new LevelProblem(Severity.Error, "description", message)));
         if (problems.Any(p => p.Severity == Severity.Error)) return null;
         return ToTree(level).ToJsonString(Indented) + "\n";
     }
@@ -115,6 +118,13 @@ public sealed class LevelBuilder(LevelKitSettings settings)
             GroundPoints(level),
             Fighter("Player", settings.PlayerTemplate, level.Player!),
         };
+        if (level.Hazards.Count > 0)
+        {
+            var hazards = new HazardNodes(settings);
+            var placed = new JsonArray();
+            for (int i = 0; i < level.Hazards.Count; i++) placed.Add(hazards.Node(level.Hazards[i], i + 1));
+            children.Insert(2, new JsonObject { ["name"] = "Hazards", ["children"] = placed });
+        }
         if (level.Ally is { } ally) children.Add(Fighter("Ally", settings.AllyTemplate, ally));
         n = 0;
         foreach (var bot in level.Bots)
@@ -202,7 +212,8 @@ public sealed class LevelBuilder(LevelKitSettings settings)
             },
         };
 
-    private static JsonArray Vector(float[] v)
+    /// <summary>A vector as a template writes it: rounded to 3 decimals, with no negative zero.</summary>
+    internal static JsonArray Vector(float[] v)
     {
         var array = new JsonArray();
         foreach (var c in v)

@@ -44,6 +44,9 @@ public sealed class LevelDescription
     /// <summary>The enemy bots.</summary>
     public List<BotPlacement> Bots { get; set; } = new();
 
+    /// <summary>The hazards, one line each.</summary>
+    public List<HazardPlacement> Hazards { get; set; } = new();
+
     /// <summary>Seed of the skyline behind the arena (the level number when absent).</summary>
     public int? BackdropSeed { get; set; }
 }
@@ -76,4 +79,42 @@ public sealed class BotPlacement
 
     /// <summary>Seconds of game time from the bot's start to the start of its behaviour loop; the template's own value when absent.</summary>
     public float? StartDelay { get; set; }
+}
+
+/// <summary>
+/// One hazard, placed in one line: its <see cref="Kind"/> and where it stands ([x, surface y]; a
+/// turret's is the ceiling it hangs from, a wind's the middle of its path). The other settings
+/// belong to some kinds only and keep the template's value when absent.
+/// </summary>
+public sealed class HazardPlacement
+{
+    /// <summary>"frost", "spikes", "wind", "bomb", "turret", "zap", "lift" or "slider".</summary>
+    public string Kind { get; set; } = "";
+
+    /// <summary>Where it stands: [x, y].</summary>
+    public float[]? At { get; set; }
+
+    /// <summary>Width of a frost floor or a row of spikes.</summary>
+    public float Width { get; set; } = 2f;
+
+    /// <summary>The far end of a moving zap's path ([x, y] of its foot) or of a slider's travel ([x, y]).</summary>
+    public float[]? To { get; set; }
+
+    /// <summary>Height a lift's deck rises to.</summary>
+    public float? Top { get; set; }
+
+    /// <summary>Which way a wind blows, degrees anticlockwise from +x.</summary>
+    public float Angle { get; set; }
+
+    /// <summary>A wind's impulse per body per push.</summary>
+    public float? Force { get; set; }
+
+    /// <summary>Seconds of a turret's red phase.</summary>
+    public float? Red { get; set; }
+
+    /// <summary>Seconds of a turret's green phase.</summary>
+    public float? Green { get; set; }
+
+    /// <summary>A turret that starts green.</summary>
+    public bool StartGreen { get; set; }
 }

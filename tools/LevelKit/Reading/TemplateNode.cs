@@ -15,6 +15,9 @@ public sealed class TemplateNode
     /// <summary>Names from the tree's root down to this node, joined by "/".</summary>
     public string Path { get; set; } = "";
 
+    /// <summary>The id it is known by to references, if written.</summary>
+    public string? Id { get; set; }
+
     /// <summary>Templates this node nests, outermost first (empty for a plain node).</summary>
     public List<string> Templates { get; } = new();
 

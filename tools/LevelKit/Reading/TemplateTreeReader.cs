@@ -48,7 +48,8 @@ public sealed class TemplateTreeReader
         }
         var root = ParseRoot(text, "the file");
         if (root is null) return (null, _problems);
-        var tree = ReadNode(root.Value, "", Matrix4x4.Identity, 0, new HashSet<string>(StringComparer.Ordinal));
+        var fileScope = new Scope(null);
+        var tree = ReadNode(root.Value, "", Matrix4x4.Identity, 0, new HashSet<string>(StringComparer.Ordinal), fileScope, "");
         return (tree, _problems);
     }
 
@@ -72,7 +73,15 @@ public sealed class TemplateTreeReader
         return null;
     }
 
-    private TemplateNode? ReadNode(JsonElement json, string parentPath, Matrix4x4 parentWorld, int depth, HashSet<string> chain)
+    // The objects of one template as the game names them for references and overrides: its root
+    // node (set once made), and the overrides that the node nesting the template gives its objects.
+    private sealed class Scope(JsonElement? overrides)
+    {
+        public TemplateNode? Root;
+        public readonly JsonElement? Overrides = overrides;
+    }
+
+    private TemplateNode? ReadNode(JsonElement json, string parentPath, Matrix4x4 parentWorld, int depth, HashSet<string> chain, Scope scope, string pathInScope)
     {
         if (json.ValueKind != JsonValueKind.Object)
         {
@@ -107,11 +116,22 @@ public sealed class TemplateTreeReader
             layers.Add((root.Value, outerDepth + 1, new HashSet<string>(outerChain, StringComparer.Ordinal) { resource }));
         }
 
+        // Layer 0 is written in the scope it was given; each nested layer opens a scope of its own,
+        // rooted at this node, whose objects the layer outside it may override.
+        scope.Root ??= node;
+        var scopes = new Scope[layers.Count];
+        scopes[0] = scope;
+        for (int i = 1; i < layers.Count; i++)
+            scopes[i] = new Scope(layers[i - 1].Json.TryGetProperty("overrides", out var o) && o.ValueKind == JsonValueKind.Object ? o : null) { Root = node };
+        node.Id = Text(json, "id");
         for (int i = layers.Count - 1; i >= 0; i--)
         {
             ApplyProperties(node, layers[i].Json);
-            ReadComponents(node, layers[i].Json);
+            ReadComponents(node, layers[i].Json, scopes[i].Root!);
         }
+        // Overrides are applied after everything they change was built, so they win.
+        for (int i = layers.Count - 1; i >= 1; i--) ApplyOverride(node, scopes[i], "", null);
+        ApplyOverride(node, scope, pathInScope, node.Id);
         node.Path = parentPath.Length == 0 ? node.Name : parentPath + "/" + node.Name;
         node.World = Matrix4x4.CreateScale(node.Scale) * Matrix4x4.CreateFromQuaternion(node.Rotation) * Matrix4x4.CreateTranslation(node.Position) * parentWorld;
 
@@ -126,7 +146,9 @@ public sealed class TemplateTreeReader
             }
             foreach (var child in children.EnumerateArray())
             {
-                var childNode = ReadNode(child, node.Path, node.World, layerDepth, layerChain);
+                string childName = Text(child, "name") ?? "GameObject";
+                string prefix = i == 0 ? pathInScope : "";
+                var childNode = ReadNode(child, node.Path, node.World, layerDepth, layerChain, scopes[i], prefix.Length == 0 ? childName : prefix + "/" + childName);
                 if (childNode is not null) node.Children.Add(childNode);
             }
         }
@@ -188,7 +210,38 @@ public sealed class TemplateTreeReader
         }
     }
 
-    private void ReadComponents(TemplateNode node, JsonElement json)
+    private void ApplyOverride(TemplateNode node, Scope scope, string pathInScope, string? id)
+    {
+        if (scope.Overrides is not { } overrides) return;
+        foreach (var target in overrides.EnumerateObject())
+        {
+            if (target.Name != pathInScope && (id is null || target.Name != id)) continue;
+            if (target.Value.ValueKind != JsonValueKind.Object) continue;
+            ApplyProperties(node, target.Value);
+            foreach (var entry in target.Value.EnumerateObject())
+            {
+                if (entry.Value.ValueKind != JsonValueKind.Object) continue;
+                int index = node.Components.FindIndex(c => c.Is(entry.Name));
+                if (index < 0)
+                {
+                    Error("nesting", $"override of '{Display(node.Path)}' names {entry.Name}, which it does not have");
+                    continue;
+                }
+                var component = node.Components[index];
+                node.Components[index] = component with { Fields = Merged(component.Fields, entry.Value) };
+            }
+        }
+    }
+
+    private static JsonElement Merged(JsonElement? fields, JsonElement changes)
+    {
+        var merged = fields is { ValueKind: JsonValueKind.Object } f ? (System.Text.Json.Nodes.JsonObject)System.Text.Json.Nodes.JsonNode.Parse(f.GetRawText())! : new System.Text.Json.Nodes.JsonObject();
+        foreach (var p in changes.EnumerateObject()) merged[p.Name] = System.Text.Json.Nodes.JsonNode.Parse(p.Value.GetRawText());
+        using var doc = JsonDocument.Parse(merged.ToJsonString());
+        return doc.RootElement.Clone();
+    }
+
+    private void ReadComponents(TemplateNode node, JsonElement json, TemplateNode scope)
     {
         if (!json.TryGetProperty("components", out var components)) return;
         if (components.ValueKind != JsonValueKind.Array)
@@ -206,7 +259,7 @@ public sealed class TemplateTreeReader
             }
             JsonElement? fields = entry.TryGetProperty("fields", out var f) ? f.Clone() : null;
             if (fields is { ValueKind: not JsonValueKind.Object }) Error("structure", $"'fields' of {type} on '{Display(node.Path)}' is not an object");
-            node.Components.Add(new TemplateComponent(type, fields));
+            node.Components.Add(new TemplateComponent(type, fields) { Scope = scope });
         }
     }
 

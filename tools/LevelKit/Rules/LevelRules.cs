@@ -11,5 +11,6 @@ public static class LevelRules
         new BoundRule(),
         new FootingRule(),
         new GroundPointRule(),
+        new HazardRule(),
     ];
 }
