@@ -83,6 +83,7 @@ public sealed class CharacterView : BaseCharacter
         var trail = lightSaber.Transform.ChildCount > 0 ? lightSaber.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>() : null;
         var material = DataBaseManager.Instance?.GetTrailMaterialByColorId(DataBaseManager.GetSelectedWeaponColorId());
         if (trail is not null && material is not null) trail.SharedMaterial = material;
+        Log.Info($"The fighter holds weapon {DataBaseManager.GetSelectedWeaponId()} in colour {DataBaseManager.GetSelectedWeaponColorId()}");
     }
 
     public override void SetCharacterType() => characterType = CHARACTER_TYPE.PLAYER;

@@ -1,5 +1,6 @@
 using CoreSound;
 using DataCore;
+using KelmoraSDK;
 using Draw2D;
 using Zorvan;
 using Zorvan.Platform.Input;
@@ -383,10 +384,16 @@ public class SkinShopScreen : Component
         Log.Info(price > 0 ? $"Shop: bought {what} for {price}" : $"Shop: earned {what} by a video");
     }
 
+    // The video's answer comes once: true when it was watched to its end, false when none could be
+    // shown (the services show their notice); a video closed early never answers.
     private static void WatchVideo(Action<bool> callback)
     {
-        // Rewarded videos arrive with the services layer; until then none can be shown.
-        Log.Warning("No rewarded video is available");
-        callback(false);
+        var mediation = MediationManager.Instance;
+        if (mediation is null)
+        {
+            callback(false);
+            return;
+        }
+        mediation.ShowRewarded(callback);
     }
 }

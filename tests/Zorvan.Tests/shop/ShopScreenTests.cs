@@ -11,16 +11,17 @@ namespace Zorvan.Tests.Shop;
 public class ShopScreenTests
 {
     /// <summary>A level playing on the real main scene, with the shop opened through its button and the wheel settled.</summary>
-    private static GameWorld OpenShop(int money = 0, int[]? weapons = null, int[]? colours = null, int seed = 1)
+    internal static GameWorld OpenShop(int money = 0, int[]? weapons = null, int[]? colours = null, int seed = 1, Action? services = null)
     {
         var world = new GameWorld();
         world.Engine.Random = new Random(seed);
+        services?.Invoke();
         DataBaseManager.SetMoney(money);
         foreach (var id in weapons ?? []) DataBaseManager.OwnedWeaponId(id);
         foreach (var id in colours ?? []) DataBaseManager.OwnedWeaponColorId(id);
         DataBaseManager.SetSelectedWeaponId(0);
         DataBaseManager.SetSelectedWeaponColorId(1);
-        world.StartMain();
+        world.StartMain(firstEntry: services is not null);
         world.RunUntilPlaying();
         world.RunSeconds(1.6f);
         world.Click(world.Ui!.gameScr!.btnSkinShop!);
@@ -29,7 +30,7 @@ public class ShopScreenTests
         return world;
     }
 
-    private static SkinShopScreen? Shop(GameWorld world) => world.Ui?.skinShopScr;
+    internal static SkinShopScreen? Shop(GameWorld world) => world.Ui?.skinShopScr;
 
     private static WeaponInShop Weapon(GameWorld world, int id) => world.Ui!.weaponsShop!.listWeaponInShop.Single(w => w.id == id);
 
