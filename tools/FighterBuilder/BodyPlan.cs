@@ -156,6 +156,30 @@ public static class BodyPlan
         return limbs;
     }
 
+    /// <summary>
+    /// The limbs built <paramref name="size"/> times as tall as the player's: every centre, pivot and
+    /// piece grows by that factor. Masses grow with the square of it and the joints' drives with its
+    /// cube (the spring) and its cube times its square root (the damper), so that a big body holds
+    /// its poses as firmly as a small one, a little slower, as a heavy fighter should.
+    /// </summary>
+    public static List<Limb> Limbs(float size)
+    {
+        var limbs = Limbs();
+        if (size == 1f) return limbs;
+        float mass = size * size, spring = size * size * size, damper = spring * MathF.Sqrt(size);
+        return limbs.Select(l => new Limb
+        {
+            Name = l.Name, Parent = l.Parent, Kind = l.Kind,
+            Center = l.Center * size, Pivot = l.Pivot * size,
+            Pieces = l.Pieces.Select(p => p with { Offset = p.Offset * size, Size = p.Size * size }).ToList(),
+            Mass = l.Mass * mass, Health = l.Health, IsMain = l.IsMain, CanDestroy = l.CanDestroy, IsSpecial = l.IsSpecial,
+            Connect = l.Connect, Force = l.Force * size, Drive = (l.Drive.Spring * spring, l.Drive.Damper * damper),
+        }).ToList();
+    }
+
+    /// <summary>Factor on the upright drive of the hips of a fighter <paramref name="size"/> times the player's (spring, damper), as for the limbs.</summary>
+    public static (float Spring, float Damper) DriveFactors(float size) => (size * size * size, size * size * size * MathF.Sqrt(size));
+
     /// <summary><paramref name="count"/> boxes stacked along y, filling a box of <paramref name="size"/>, top first.</summary>
     private static List<Piece> Stack(int count, Vector3 size, params Shade[] shades)
     {

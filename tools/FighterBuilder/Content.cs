@@ -45,21 +45,21 @@ public static class Content
     /// <summary>A small PNG of one colour, the hit flash's tint.</summary>
     public static byte[] HitFlashPng() => SolidPng(4, 4, 255, 120, 110);
 
-    private static JsonObject Lit(float gloss) => new()
+    internal static JsonObject Lit(float gloss) => new()
     {
         ["shader"] = "Lit",
         ["colors"] = new JsonObject { ["_Color"] = "#FFFFFF" },
         ["floats"] = new JsonObject { ["_Glossiness"] = gloss },
     };
 
-    private static JsonObject Glow(string color, float intensity) => new()
+    internal static JsonObject Glow(string color, float intensity) => new()
     {
         ["shader"] = "Emissive",
         ["colors"] = new JsonObject { ["_Color"] = color },
         ["floats"] = new JsonObject { ["_Intensity"] = intensity },
     };
 
-    private static JsonObject Effect(string name, float lifetimeSeconds, params JsonObject[] children)
+    internal static JsonObject Effect(string name, float lifetimeSeconds, params JsonObject[] children)
     {
         var kids = new JsonArray();
         foreach (var child in children) kids.Add(child);
@@ -75,7 +75,7 @@ public static class Content
         };
     }
 
-    private static JsonObject Particles(string name, JsonObject fields, Vector3? rotation = null, float looping = 0f)
+    internal static JsonObject Particles(string name, JsonObject fields, Vector3? rotation = null, float looping = 0f)
     {
         fields["PlayOnEnable"] = false;
         fields["Looping"] = looping > 0f;
@@ -89,9 +89,9 @@ public static class Content
         return node;
     }
 
-    private static JsonArray Range(float a, float b) => new(a, b);
+    internal static JsonArray Range(float a, float b) => new(a, b);
 
-    private static JsonObject Fade(string from, string to) => new()
+    internal static JsonObject Fade(string from, string to) => new()
     {
         ["Keys"] = new JsonArray(
             new JsonObject { ["Time"] = 0, ["Color"] = from },

@@ -36,19 +36,20 @@ public static class FighterBuilderProgram
         }
 
         int files = 0;
+        var posed = new HashSet<string>();
         foreach (var look in FighterLook.All)
         {
             Write(assets, $"Prefabs/{look.Template}", FighterTemplate.Build(look));
             files++;
-            // Kinds sharing a body share its poses, written once.
-            if (look.Template != look.Folder) continue;
+            // Kinds sharing a body share its poses, written once, by the first kind of that body.
+            if (!posed.Add(look.Folder)) continue;
             for (int i = 0; i < Poses.Names.Length; i++)
             {
                 Write(assets, $"Poses/{look.Folder}/{Poses.Names[i]}", PoseJson(look, Poses.Names[i], look.PoseIdBase + i + 1));
                 files++;
             }
         }
-        foreach (var (path, json) in Content.Materials().Concat(Content.Effects()))
+        foreach (var (path, json) in Content.Materials().Concat(Content.Effects()).Concat(Projectiles.Templates()))
         {
             Write(assets, path, json);
             files++;
@@ -62,7 +63,7 @@ public static class FighterBuilderProgram
 
     private static JsonObject PoseJson(FighterLook look, string pose, int id)
     {
-        var (joints, head) = Poses.Of(look.Kind, pose);
+        var (joints, head) = Poses.Of(look, pose);
         var body = new JsonArray();
         var values = new JsonArray();
         foreach (var joint in Poses.Joints)

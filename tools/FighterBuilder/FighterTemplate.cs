@@ -17,7 +17,8 @@ public static class FighterTemplate
     public static JsonObject Build(FighterLook look)
     {
         var top = new Node(look.Kind.ToString(), "Fighter");
-        var limbs = BodyPlan.Limbs();
+        float k = look.Size;
+        var limbs = BodyPlan.Limbs(k);
         var nodes = new Dictionary<string, Node>();
         foreach (var limb in limbs)
         {
@@ -27,11 +28,11 @@ public static class FighterTemplate
             else nodes[limb.Parent].Add(node);
         }
 
-        var face = new Node("Face", "Face") { Position = new Vector3(0, 0.025f, -0.121f) };
-        face.With("ShapeMesh", new JsonObject { ["size"] = Json.Vec(new(0.17f, 0.055f, 0.02f)), ["color"] = "#FFFFFF" })
+        var face = new Node("Face", "Face") { Position = new Vector3(0, 0.025f, -0.121f) * k };
+        face.With("ShapeMesh", new JsonObject { ["size"] = Json.Vec(new Vector3(0.17f, 0.055f, 0.02f) * k), ["color"] = "#FFFFFF" })
             .With("SkinnedPieceRenderer", new JsonObject { ["SharedMaterial"] = Json.Asset(look.FaceNormal), ["CastShadows"] = false });
         nodes[Head].Add(face);
-        nodes[Chest].Add(new Node("Draw Anchor", "DrawAnchor") { Position = new Vector3(0, 0.02f, 0) });
+        nodes[Chest].Add(new Node("Draw Anchor", "DrawAnchor") { Position = new Vector3(0, 0.02f, 0) * k });
 
         top.Add(new Node("Path Leader", "Leader").With("PathLeader"));
         top.Add(new Node("Path Follower", "Follower")
@@ -70,8 +71,14 @@ public static class FighterTemplate
             fighter[PoseField(Poses.Names[i])] = Json.Asset($"Poses/{look.Folder}/{Poses.Names[i]}");
 
         if (look.HasBlade) AddBlade(top, nodes, fighter, look);
+        switch (look.Gear)
+        {
+            case Gear.Gun: RangedGear.AddGun(nodes, fighter, look); break;
+            case Gear.Launcher: RangedGear.AddLauncher(nodes, fighter, look); break;
+            case Gear.BladeAndShield: RangedGear.AddShield(nodes, look); break;
+        }
         if (look.Big) fighter["isBig"] = true;
-        if (look.Kind == FighterKind.Bot)
+        if (look.IsBot)
         {
             fighter["marDefault"] = Json.Asset("Materials/Fighters/BotBody");
             fighter["marHit"] = Json.Asset("Materials/Fighters/BotHit");
@@ -108,8 +115,9 @@ public static class FighterTemplate
         var joint = new JsonObject { ["anchor"] = Json.Vec(limb.Pivot - limb.Center) };
         if (limb.Parent is null)
         {
-            joint["angularXDrive"] = Json.Drive(UprightSpring, UprightDamper);
-            joint["angularYZDrive"] = Json.Drive(UprightSpring, UprightDamper);
+            var (springFactor, damperFactor) = BodyPlan.DriveFactors(look.Size);
+            joint["angularXDrive"] = Json.Drive(UprightSpring * springFactor, UprightDamper * damperFactor);
+            joint["angularYZDrive"] = Json.Drive(UprightSpring * springFactor, UprightDamper * damperFactor);
         }
         else
         {
@@ -119,6 +127,11 @@ public static class FighterTemplate
             joint["zMotion"] = "Locked";
             joint["angularXDrive"] = Json.Drive(limb.Drive.Spring, limb.Drive.Damper);
             joint["angularYZDrive"] = Json.Drive(limb.Drive.Spring, limb.Drive.Damper);
+        }
+        if (JointFrames.Of(look, limb.Name) is { } frame)
+        {
+            joint["axis"] = Json.Vec(frame.Axis);
+            joint["secondaryAxis"] = Json.Vec(frame.Secondary);
         }
         node.With("ConfigurableJoint", joint);
         node.With("TestCJ", new JsonObject { ["cj"] = Json.Ref(limb.Name, "ConfigurableJoint") });
@@ -166,13 +179,15 @@ public static class FighterTemplate
     private static void AddBlade(Node top, Dictionary<string, Node> nodes, JsonObject fighter, FighterLook look)
     {
         var hand = nodes[Hand("Right")];
+        float k = look.Size;
         // The held blade leans forward and up from the fist; both facings hold it alike.
         var holdTurn = new Vector3(-128, 0, 0);
-        var holder = hand.Add(new Node("Weapon Holder", "WeaponHolder") { Position = new Vector3(0, -0.03f, -0.01f), Rotation = holdTurn });
-        holder.Add(new Node("Blade Base", "BladeBase") { Position = new Vector3(0, 0.16f, 0) });
-        holder.Add(new Node("Blade Tip", "BladeTip") { Position = new Vector3(0, 1.12f, 0) });
-        hand.Add(new Node("Weapon Pose Left", "WeaponPoseLeft") { Position = new Vector3(0, -0.03f, -0.01f), Rotation = holdTurn });
-        hand.Add(new Node("Weapon Pose Right", "WeaponPoseRight") { Position = new Vector3(0, -0.03f, -0.01f), Rotation = holdTurn });
+        var grip = new Vector3(0, -0.03f, -0.01f) * k;
+        var holder = hand.Add(new Node("Weapon Holder", "WeaponHolder") { Position = grip, Rotation = holdTurn });
+        holder.Add(new Node("Blade Base", "BladeBase") { Position = new Vector3(0, 0.16f, 0) * k });
+        holder.Add(new Node("Blade Tip", "BladeTip") { Position = new Vector3(0, 1.12f, 0) * k });
+        hand.Add(new Node("Weapon Pose Left", "WeaponPoseLeft") { Position = grip, Rotation = holdTurn });
+        hand.Add(new Node("Weapon Pose Right", "WeaponPoseRight") { Position = grip, Rotation = holdTurn });
 
         top.Add(new Node("Sword", "Sword") { Layer = "Weapon", Tag = "Weapon" })
             .With("BoxCollider", new JsonObject { ["isTrigger"] = true, ["size"] = Json.Vec(Vector3.Zero) })
@@ -183,7 +198,7 @@ public static class FighterTemplate
                 ["swordTip"] = Json.Ref("BladeTip"),
                 ["swordCollider"] = Json.Ref("Sword", "BoxCollider"),
                 ["character"] = Json.Ref("Fighter", look.Component),
-                ["width"] = 0.2f,
+                ["width"] = 0.2f * k,
                 ["depth"] = 1f,
             });
         fighter["posWeaponLeft"] = Json.Ref("WeaponPoseLeft");
@@ -192,7 +207,7 @@ public static class FighterTemplate
         fighter["sword"] = Json.Ref("Sword", "SwordView");
         if (look.Kind != FighterKind.Player)
         {
-            AddBotBlade(holder);
+            AddBotBlade(holder, k);
             return;
         }
 
@@ -213,14 +228,14 @@ public static class FighterTemplate
     }
 
     // A bot's blade is fixed: a dark hilt and a red glowing edge along the holder, from the blade's base to its tip.
-    private static void AddBotBlade(Node holder)
+    private static void AddBotBlade(Node holder, float k)
     {
         holder.Add(new Node("Hilt"))
-            .With("ShapeMesh", new JsonObject { ["size"] = Json.Vec(new(0.06f, 0.2f, 0.06f)), ["color"] = "#2A2A30" })
+            .With("ShapeMesh", new JsonObject { ["size"] = Json.Vec(new Vector3(0.06f, 0.2f, 0.06f) * k), ["color"] = "#2A2A30" })
             .With("MeshFilter")
             .With("MeshRenderer", new JsonObject { ["SharedMaterial"] = Json.Asset("Materials/Blades/Hilt") });
-        var edge = holder.Add(new Node("Edge") { Position = new Vector3(0, 0.64f, 0) });
-        edge.With("ShapeMesh", new JsonObject { ["shape"] = "Capsule", ["size"] = Json.Vec(new(0.07f, 0.96f, 0.07f)), ["color"] = "#FFFFFF" })
+        var edge = holder.Add(new Node("Edge") { Position = new Vector3(0, 0.64f, 0) * k });
+        edge.With("ShapeMesh", new JsonObject { ["shape"] = "Capsule", ["size"] = Json.Vec(new Vector3(0.07f, 0.96f, 0.07f) * k), ["color"] = "#FFFFFF" })
             .With("MeshFilter")
             .With("MeshRenderer", new JsonObject { ["SharedMaterial"] = Json.Asset("Materials/Blades/RedGlow"), ["CastShadows"] = false });
     }

@@ -23,14 +23,26 @@ public static class Poses
 
     public static readonly string[] Names = ["Left", "Right", "IceLeft", "IceRight", "Hit1Left", "Hit1Right", "Hit2Left", "Hit2Right"];
 
-    /// <summary>The angles of pose <paramref name="name"/> of <paramref name="kind"/>, by joint, and the head's.</summary>
-    public static (Dictionary<string, Vector3> Joints, Vector3 Head) Of(FighterKind kind, string name)
+    /// <summary>
+    /// The angles of pose <paramref name="name"/> of <paramref name="look"/>, by joint, and the head's,
+    /// each in its joint's frame (a joint turned to a frame of its own gets its angles turned with it).
+    /// </summary>
+    public static (Dictionary<string, Vector3> Joints, Vector3 Head) Of(FighterLook look, string name)
+    {
+        var (joints, head) = Of(look.Kind, name, look.Stance);
+        foreach (var joint in Joints)
+            if (JointFrames.Of(look, joint) is { } frame) joints[joint] = frame.FromLimbFrame(joints[joint]);
+        return (joints, head);
+    }
+
+    /// <summary>The angles of pose <paramref name="name"/> of <paramref name="kind"/>, by joint, and the head's, in each limb's own frame.</summary>
+    public static (Dictionary<string, Vector3> Joints, Vector3 Head) Of(FighterKind kind, string name, Stance arms = Stance.Own)
     {
         bool right = name.EndsWith("Right", StringComparison.Ordinal);
         var stance = name.StartsWith("Ice", StringComparison.Ordinal) ? Ice(kind)
-            : name.StartsWith("Hit1", StringComparison.Ordinal) ? UpperStruck(kind)
-            : name.StartsWith("Hit2", StringComparison.Ordinal) ? LegsStruck(kind)
-            : Guard(kind);
+            : name.StartsWith("Hit1", StringComparison.Ordinal) ? UpperStruck(kind, arms)
+            : name.StartsWith("Hit2", StringComparison.Ordinal) ? LegsStruck(kind, arms)
+            : Guard(kind, arms);
         var hips = stance[Hips];
         stance[Hips] = hips with { Y = hips.Y + (right ? FacingYaw : -FacingYaw) };
         var head = name.StartsWith("Hit1", StringComparison.Ordinal) ? new Vector3(15, 0, 0)
@@ -39,7 +51,7 @@ public static class Poses
         return (stance, head);
     }
 
-    private static Dictionary<string, Vector3> Guard(FighterKind kind)
+    private static Dictionary<string, Vector3> Guard(FighterKind kind, Stance arms = Stance.Own)
     {
         var p = Base();
         p[Hips] = new(-4, 0, 0);
@@ -53,6 +65,23 @@ public static class Poses
         p[Thigh("Right")] = new(-18, 0, -3);
         p[Shin("Right")] = new(0, 0, 0);
         p[Foot("Right")] = new(18, 0, 0);
+        switch (arms)
+        {
+            case Stance.Gun:
+                // The gun arm held straight out in front at shoulder height, the other arm at the side.
+                p[UpperArm("Right")] = new(90, 0, 0);
+                p[Forearm("Right")] = new(0, 0, 0);
+                p[UpperArm("Left")] = new(18, 0, 12);
+                p[Forearm("Left")] = new(40, 0, 0);
+                return p;
+            case Stance.Launcher:
+                // Both hands up at the tube on the right shoulder.
+                p[UpperArm("Right")] = new(30, 0, -8);
+                p[Forearm("Right")] = new(110, 0, 0);
+                p[UpperArm("Left")] = new(70, 0, -20);
+                p[Forearm("Left")] = new(60, 0, 0);
+                return p;
+        }
         switch (kind)
         {
             case FighterKind.Player:
@@ -100,10 +129,10 @@ public static class Poses
         return p;
     }
 
-    private static Dictionary<string, Vector3> UpperStruck(FighterKind kind)
+    private static Dictionary<string, Vector3> UpperStruck(FighterKind kind, Stance arms)
     {
         // Struck high: thrown back, arms flung out.
-        var p = Guard(kind);
+        var p = Guard(kind, arms);
         p[Hips] = new(8, 0, 0);
         p[Belly] = new(14, 0, 0);
         p[Chest] = new(16, 0, 0);
@@ -115,10 +144,10 @@ public static class Poses
         return p;
     }
 
-    private static Dictionary<string, Vector3> LegsStruck(FighterKind kind)
+    private static Dictionary<string, Vector3> LegsStruck(FighterKind kind, Stance arms)
     {
         // Struck low: the knees give, the body folds forward.
-        var p = Guard(kind);
+        var p = Guard(kind, arms);
         p[Hips] = new(-14, 0, 0);
         p[Belly] = new(-14, 0, 0);
         p[Chest] = new(-10, 0, 0);

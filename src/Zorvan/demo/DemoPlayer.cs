@@ -80,6 +80,13 @@ public sealed partial class DemoPlayer : Component
 
             var anchor = player!.startPosDraw!.Position;
             var aim = AimPoint(target);
+            // A shield bearer swinging at the fighter is jumped away from, not met.
+            var attacker = AttackingShieldBearer(player);
+            if (attacker is not null)
+            {
+                target = attacker;
+                aim = DodgePoint(anchor, attacker);
+            }
             var toward = new Vector3(aim.X - anchor.X, aim.Y - anchor.Y, 0f);
             if (toward.LengthSquared() < 1e-6f) toward = new Vector3(target.mainPos!.Position.X >= anchor.X ? 1f : -1f, 0f, 0f);
             float reach = Math.Min(toward.Length() + Overshoot, DrawManager.Instance.maxLengthLine - 0.1f);
@@ -103,7 +110,7 @@ public sealed partial class DemoPlayer : Component
                 continue;
             }
             pointer.Press(press);
-            Log.Info($"Demo stroke {strokes + 1} at frame {Time.FrameCount}: from ({anchor.X:0.0}, {anchor.Y:0.0}) towards '{target.Name}' at ({aim.X:0.0}, {aim.Y:0.0})");
+            Log.Info($"Demo stroke {strokes + 1} at frame {Time.FrameCount}: from ({anchor.X:0.0}, {anchor.Y:0.0}) {(attacker is null ? "towards" : "away from")} '{target.Name}' at ({aim.X:0.0}, {aim.Y:0.0})");
             yield return null;
             for (int k = 1; k <= DragFrames; k++)
             {
@@ -117,7 +124,9 @@ public sealed partial class DemoPlayer : Component
             yield return null;
             yield return null;
             while (player.Exists() && (player.onMove != 0 || Time.TimeScale < 1f)) yield return null;
-            for (int rest = 0; rest < restFrames; rest++) yield return null;
+            // A shot about to arrive, or a shield bearer's swing, cuts the rest short: the next stroke
+            // carries the fighter out of its way (or its blade into the shot).
+            for (int rest = 0; rest < restFrames && !Threatened(player); rest++) yield return null;
         }
     }
 
@@ -158,7 +167,24 @@ public sealed partial class DemoPlayer : Component
             && Time.TimeScale >= 1f;
     }
 
+    /// <summary>Seconds before a shot would arrive at which the demo player stops resting and strokes.</summary>
+    public const float ShotWarningSeconds = 0.6f;
+
+    /// <summary>How close to the fighter's chest a shot's line must pass to count as coming at it, in units.</summary>
+    public const float ShotWarningRadius = 0.9f;
+
+    /// <summary>How near a swinging shield bearer must be to be jumped away from, in units.</summary>
+    public const float DodgeRange = 5f;
+
+    /// <summary>How far a jump away from a shield bearer's swing carries, in units.</summary>
+    public const float DodgeLength = 3.2f;
+
+    // The nearest enemy, except that a ranged bot is taken before the others: it shoots from afar,
+    // and cutting it down first ends its shots.
     private static BaseBot? NearestLivingEnemy(CharacterView player)
+        => Nearest(player, rangedOnly: true) ?? Nearest(player, rangedOnly: false);
+
+    private static BaseBot? Nearest(CharacterView player, bool rangedOnly)
     {
         BaseBot? best = null;
         float bestDistance = float.MaxValue;
@@ -166,12 +192,67 @@ public sealed partial class DemoPlayer : Component
         foreach (var bot in player.listBot)
         {
             if (!bot.Exists() || bot.isDie || !bot.mainPos.Exists()) continue;
+            if (rangedOnly && bot is not RangeBot) continue;
             float distance = Vector2.Distance(new Vector2(bot.mainPos.Position.X, bot.mainPos.Position.Y), new Vector2(from.X, from.Y));
             if (distance >= bestDistance) continue;
             bestDistance = distance;
             best = bot;
         }
         return best;
+    }
+
+    private static bool Threatened(CharacterView player) => ShotComing(player) || AttackingShieldBearer(player) is not null;
+
+    /// <summary>Whether a projectile in flight, not the fighter's own, will pass near its chest within <see cref="ShotWarningSeconds"/>.</summary>
+    private static bool ShotComing(CharacterView player)
+    {
+        if (!player.Exists() || !player.mainBody.Exists()) return false;
+        var chest = player.mainBody.Transform.Position;
+        foreach (var (spawned, _) in Utils.ObjectPool.instance.spawnedObjects)
+        {
+            var shot = spawned.GetComponent<BulletView>();
+            if (shot is null || !shot.InFlight || shot.isReflect || shot.idCharacter == player.id || shot.speed <= 0f) continue;
+            var to = chest - shot.Transform.Position;
+            to.Z = 0f;
+            float along = Vector3.Dot(to, shot.direction);
+            if (along <= 0f || along / shot.speed > ShotWarningSeconds) continue;
+            if ((to - shot.direction * along).Length() < ShotWarningRadius) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Seconds before a shield bearer's swing is due at which the demo player backs off (it learns the bot's rhythm by watching it).</summary>
+    public const float SwingWarningSeconds = 0.8f;
+
+    /// <summary>A living shield bearer near the fighter in the middle of its swing or about to swing, or null.</summary>
+    private static MeleeBot? AttackingShieldBearer(CharacterView player)
+    {
+        if (!player.Exists() || !player.mainPos.Exists()) return null;
+        var from = player.mainPos.Position;
+        foreach (var bot in player.listBot)
+        {
+            if (bot is not MeleeBot melee || !melee.Exists() || melee.isDie || !melee.mainPos.Exists()) continue;
+            if (melee.onMove == 0 && !SwingDueSoon(melee)) continue;
+            if (Vector3.Distance(melee.mainPos.Position, from) > DodgeRange) continue;
+            var shield = melee.GetComponentInChildren<ShieldView>();
+            if (shield is not null && !shield.IsBroken) return melee;
+        }
+        return null;
+    }
+
+    private static bool SwingDueSoon(BaseBot bot)
+    {
+        if (!bot.isStartDelay) return bot.countTime > bot.delayTime - SwingWarningSeconds;
+        if (bot.index < 0 || bot.index >= bot.listState.Count) return false;
+        var entry = bot.listState[bot.index];
+        return entry.state == BOT_STATE.WAIT && bot.countTime > entry.timeState - SwingWarningSeconds;
+    }
+
+    // Up and away from the swinging bot.
+    private static Vector3 DodgePoint(Vector3 anchor, BaseBot bot)
+    {
+        float away = anchor.X >= bot.mainPos!.Position.X ? 1f : -1f;
+        return anchor + Vector3.Normalize(new Vector3(away, 0.45f, 0f)) * DodgeLength;
     }
 
     private static Vector3 AimPoint(BaseBot bot)

@@ -226,9 +226,11 @@ public class BaseBodyParts : Component
         var bullet = go.GetComponent<BulletView>();
         if (bullet is not null)
         {
-            if (character.Exists() && bullet.idCharacter == character.id) return;
+            // A spent projectile (a missile showing its blast, a bullet another part stopped this step) has already hit.
+            if (!bullet.InFlight || (character.Exists() && bullet.idCharacter == character.id)) return;
+            var at = bullet.Transform.Position;
             bullet.OnHit(true);
-            OnHit(bullet.type == 1 ? 3f : 1.5f, bullet.Transform.Position, -5f, false, false);
+            OnHit(bullet.type == POOL_TYPE.BULLET_ROCKET ? 3f : 1.5f, at, -5f, false, false);
             return;
         }
         if (go.Name == GameLayers.ExplosionName) OnHit(3f, go.Transform.Position, -5f, false, false);

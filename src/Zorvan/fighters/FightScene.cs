@@ -7,7 +7,7 @@ namespace Zorvan;
 
 /// <summary>
 /// What a scene needs around its fighters: the collision matrix, the player's stroke line, the
-/// pooled hit, blood and ice effects, the debris combiner and the camera that frames the fighters.
+/// pooled hit, blood and ice effects and projectiles, the debris combiner and the camera that frames the fighters.
 /// A scene builder calls these once while it builds the scene.
 /// </summary>
 public static class FightScene
@@ -24,6 +24,10 @@ public static class FightScene
         (POOL_TYPE.VFX_HIT_MELEE, "Prefabs/Effects/HitMelee", 10),
         (POOL_TYPE.VFX_ICE_L, "Prefabs/Effects/IceLeft", 2),
         (POOL_TYPE.VFX_ICE_R, "Prefabs/Effects/IceRight", 2),
+        (POOL_TYPE.BULLET_LAZE, "Prefabs/Projectiles/LaserBullet", 6),
+        (POOL_TYPE.BULLET_ROCKET, "Prefabs/Projectiles/Rocket", 4),
+        (POOL_TYPE.VFX_HIT_GUN, "Prefabs/Effects/HitGun", 6),
+        (POOL_TYPE.VFX_MISSILE_HIT, "Prefabs/Effects/MissileHit", 3),
     ];
 
     /// <summary>Sets the collision matrix and adds everything below; returns the stroke line.</summary>

@@ -31,8 +31,11 @@ public sealed class SwordCollider : Component
     /// <summary>Box size in depth, in units.</summary>
     public float depth = 1f;
 
+    private SwordView? _blade;
+
     protected override void Start()
     {
+        _blade = GetComponent<SwordView>();
         if (!swordCollider.Exists()) swordCollider = GetComponent<BoxCollider>();
         UpdateCollider();
     }
@@ -62,6 +65,8 @@ public sealed class SwordCollider : Component
         {
             var neck = go.GetComponent<BaseBodyParts>();
             if (neck is null || (neck.character.Exists() && character.Exists() && neck.character.id == character.id)) return;
+            // A blade a shield has parried stays blunt until its next stroke, at the neck too.
+            if (_blade.Exists() && !_blade.canDame) return;
             neck.OnDamaged(20f, 30f, Vector3.Zero, false, true);
             return;
         }
@@ -73,14 +78,17 @@ public sealed class SwordCollider : Component
             bullet.isReflect = true;
             float a = BulletReflection.Angle(bullet.direction);
             bullet.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f - a);
-            bullet.Init(BulletReflection.Deflected(bullet.direction), 1);
+            bullet.Init(bullet.type, BulletReflection.Deflected(bullet.direction), 1);
             CreateEffectHit(bullet.headPos.Exists() ? bullet.headPos.Position : bullet.Transform.Position);
             return;
         }
         if (go.CompareTag("Shield"))
         {
+            var shield = go.GetComponent<ShieldView>() ?? go.GetComponentInParent<ShieldView>();
+            // A fighter's own blade swinging past its own shield is no strike.
+            if (shield is not null && shield.character.Exists() && shield.character == character) return;
             SoundManager.Instance?.PlaySound("Clash");
-            (go.GetComponent<ShieldView>() ?? go.GetComponentInParent<ShieldView>())?.OnHit(character);
+            shield?.OnHit(character);
             CreateEffectHit(other.ClosestPoint(Transform.Position));
             return;
         }

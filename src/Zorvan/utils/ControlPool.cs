@@ -5,7 +5,9 @@ namespace Utils;
 
 /// <summary>
 /// The level's catalogue of pooled kinds: creates each entry's instances when the scene starts, hands
-/// them out by kind and takes them back. A kind missing from the catalogue falls back to the first entry.
+/// them out by kind and takes them back. A kind missing from the catalogue is a content fault: it is
+/// logged as an error naming the kind and nothing is handed out, so that a missing template shows up
+/// at once instead of as some other kind's object flying about.
 /// </summary>
 public sealed class ControlPool : Singleton<ControlPool>
 {
@@ -20,23 +22,25 @@ public sealed class ControlPool : Singleton<ControlPool>
         foreach (var item in listPool) ObjectPool.CreatePool(item.go, item.number);
     }
 
-    /// <summary>Index of the first entry of that kind; 0 when there is none.</summary>
+    /// <summary>Index of the first entry of that kind; −1 when there is none.</summary>
     public int GetIndexPool(POOL_TYPE type)
     {
         for (int i = 0; i < listPool.Count; i++)
             if (listPool[i].type == type) return i;
-        return 0;
+        return -1;
     }
 
-    /// <summary>An active instance of the kind under <paramref name="parentObject"/>, or null with an empty catalogue.</summary>
+    /// <summary>An active instance of the kind under <paramref name="parentObject"/>; null, with an error naming the kind, when the catalogue has no template for it.</summary>
     public GameObject? CreatePoolByType(GameObject? parentObject, POOL_TYPE type)
     {
-        if (listPool.Count == 0)
+        int index = GetIndexPool(type);
+        var template = index >= 0 ? listPool[index].go : null;
+        if (template is null)
         {
-            Log.Warning($"The pool catalogue is empty: no {type} to hand out");
+            Log.Error($"The pool has no template for {type}: nothing is handed out");
             return null;
         }
-        var spawned = ObjectPool.Spawn(listPool[GetIndexPool(type)].go, parentObject?.Transform);
+        var spawned = ObjectPool.Spawn(template, parentObject?.Transform);
         spawned?.SetActive(true);
         return spawned;
     }

@@ -134,4 +134,26 @@ public class MeleeBotTests
         world.Step();
         Assert.True(overEdge.CheckBoundBottom());
     }
+
+    [Theory]
+    [InlineData(-4f, true)]
+    [InlineData(6f, false)]
+    public void An_attack_turns_the_bot_s_body_to_its_target_before_the_dash(float playerX, bool facesRight)
+    {
+        using var world = new FightWorld();
+        var player = world.Player(new Vector3(-4f, 0f, 0f));
+        var bot = world.Spawn<MeleeBot>("Prefabs/MeleeBot", new Vector3(2f, 0f, 0f));
+        world.Step(2);
+        Assert.True(bot.isTurnRight);
+        // The player slips past the bot before its attack: the bot must turn, not dash backwards.
+        player.Transform.Position = new Vector3(playerX, 0f, 0f);
+        player.mainBody!.Transform.Position = new Vector3(playerX, 1.4f, 0f);
+        bot.OnAttack();
+        Assert.Equal(facesRight, bot.isTurnRight);
+        Assert.All(bot.cj, driver => Assert.Equal(facesRight, driver.isRight));
+        var hips = FightWorld.Driver(bot, "Hips");
+        Assert.Equal(facesRight ? hips.right : hips.left, hips.value);
+        var points = bot.line!.Positions.ToArray();
+        Assert.Equal(facesRight, points[^1].X < points[0].X);
+    }
 }

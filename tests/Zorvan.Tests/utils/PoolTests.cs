@@ -37,12 +37,16 @@ public class PoolTests
     }
 
     [Fact]
-    public void A_missing_kind_falls_back_to_the_first_entry()
+    public void A_kind_with_no_template_logs_an_error_naming_it_and_hands_out_nothing()
     {
-        var (t, template, owner) = Setup(number: 1);
+        var (t, _, owner) = Setup(number: 1);
         using var _ = t;
-        var go = ControlPool.Instance.CreatePoolByType(owner, POOL_TYPE.BULLET_ROCKET)!;
-        Assert.Same(template, ObjectPool.instance.spawnedObjects[go]);
+        Assert.Null(ControlPool.Instance.CreatePoolByType(owner, POOL_TYPE.BULLET_ROCKET));
+        Assert.Null(ControlPool.Instance.CreatePoolByType(owner.Transform, POOL_TYPE.VFX_HIT_GUN));
+        var errors = t.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+        Assert.Contains(errors, m => m.Contains("BULLET_ROCKET"));
+        Assert.Contains(errors, m => m.Contains("VFX_HIT_GUN"));
+        Assert.Empty(ObjectPool.instance.spawnedObjects);
     }
 
     [Fact]
@@ -93,10 +97,10 @@ public class PoolTests
     }
 
     [Fact]
-    public void An_empty_catalogue_hands_out_nothing_with_a_warning()
+    public void An_empty_catalogue_hands_out_nothing_with_an_error()
     {
         using var t = new TestEngine();
         Assert.Null(ControlPool.Instance.CreatePoolByType(new GameObject("o"), POOL_TYPE.VFX_ICE_L));
-        Assert.Contains(t.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("VFX_ICE_L"));
+        Assert.Contains(t.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("VFX_ICE_L"));
     }
 }

@@ -1,0 +1,50 @@
+using Zorvan.Platform.Runtime;
+
+namespace Zorvan.Sandboxes;
+
+/// <summary>
+/// Enemies that stand back and shoot: the player's fighter, a laser gunner, a rocket launcher and a
+/// shield bearer on one floor. With <c>--autoplay</c> the demo player cuts all three down through the
+/// input layer, dashing between shots and striking the shield until it shatters; left alone, the
+/// player's fighter is shot down.
+/// </summary>
+public sealed class RangedSandbox : IAutoplaySandbox
+{
+    private RangedMonitor? _monitor;
+    private RangedArena.Fighters? _fighters;
+
+    public string Name => "ranged";
+
+    public string Description => "the player's fighter against a laser gunner, a rocket launcher and a shield bearer; --autoplay fights them; figures: shotsFired, bulletsDeflected, missilesExploded, shieldHits, shieldsBroken, botsKilled, playerDied";
+
+    public bool Autoplay { get; set; }
+
+    public void Build(Scene scene)
+    {
+        _fighters = RangedArena.Build();
+        var watcher = new GameObject("Ranged Monitor");
+        watcher.SetActive(false);
+        _monitor = watcher.AddComponent<RangedMonitor>();
+        _monitor.fighters = _fighters;
+        if (Autoplay && _fighters is not null)
+        {
+            var demo = watcher.AddComponent<DemoPlayer>();
+            demo.firstStrokeFrames = 20;
+            demo.restFrames = 6;
+            _monitor.quitWhenDecided = true;
+        }
+        watcher.SetActive(true);
+    }
+
+    public void ReportFigures(IDictionary<string, object> figures)
+    {
+        if (_monitor is null || _fighters is null) return;
+        figures["shotsFired"] = _fighters.Launcher.ShotsFired + _fighters.Gunner.ShotsFired;
+        figures["bulletsDeflected"] = _monitor.BulletsDeflected;
+        figures["missilesExploded"] = _monitor.MissilesExploded;
+        figures["shieldHits"] = _fighters.Shield.Strikes;
+        figures["shieldsBroken"] = _fighters.Shield.IsBroken ? 1 : 0;
+        figures["botsKilled"] = _monitor.BotsKilled();
+        figures["playerDied"] = _fighters.Player.isDie ? 1 : 0;
+    }
+}

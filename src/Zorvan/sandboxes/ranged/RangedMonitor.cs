@@ -1,0 +1,68 @@
+using Draw2D;
+using Utils;
+using Zorvan.Platform.Runtime;
+
+namespace Zorvan.Sandboxes;
+
+/// <summary>
+/// Watches the ranged arena: lets strokes begin once it has settled, and counts what the figures
+/// report: projectiles deflected by a blade (once per flight) and missiles that exploded, from the
+/// projectiles the pool has handed out.
+/// </summary>
+public sealed class RangedMonitor : Component
+{
+    /// <summary>Seconds of game time a demo run goes on after the fight is decided, so its last effects play out.</summary>
+    public const float AfterFightSeconds = 2f;
+
+    /// <summary>Seconds of game time after which a demo run ends whatever has happened.</summary>
+    public const float LongestFightSeconds = 150f;
+
+    private float _decidedFor;
+    private readonly HashSet<BulletView> _deflected = new();
+    private readonly HashSet<MissileView> _exploded = new();
+    private readonly List<BulletView> _gone = new();
+    private int _frames;
+
+    /// <summary>The arena's fighters.</summary>
+    public RangedArena.Fighters? fighters;
+
+    /// <summary>Whether the run quits by itself once the fight is decided (a demo run).</summary>
+    public bool quitWhenDecided;
+
+    /// <summary>Projectiles a blade sent back.</summary>
+    public int BulletsDeflected { get; private set; }
+
+    /// <summary>Missiles that showed their blast.</summary>
+    public int MissilesExploded { get; private set; }
+
+    protected override void Update()
+    {
+        if (++_frames == 2) DrawManager.Instance.canStartDraw = true;
+        foreach (var (spawned, _) in ObjectPool.instance.spawnedObjects)
+        {
+            var bullet = spawned.GetComponent<BulletView>();
+            if (bullet is null || !spawned.ActiveInHierarchy) continue;
+            if (bullet.isReflect && _deflected.Add(bullet)) BulletsDeflected++;
+            if (bullet is MissileView missile && missile.IsExploding && _exploded.Add(missile)) MissilesExploded++;
+        }
+        // A projectile back in the pool starts a new flight when it is handed out again.
+        _gone.Clear();
+        foreach (var bullet in _deflected)
+            if (!bullet.isReflect || !bullet.GameObject.ActiveInHierarchy) _gone.Add(bullet);
+        foreach (var bullet in _gone) _deflected.Remove(bullet);
+        _exploded.RemoveWhere(m => !m.IsExploding);
+        if (quitWhenDecided) QuitWhenDecided();
+    }
+
+    /// <summary>Whether the fight is over: every enemy or the player's fighter is dead.</summary>
+    public bool IsDecided => fighters is not null && (fighters.Player.isDie || BotsKilled() == fighters.Bots.Count());
+
+    private void QuitWhenDecided()
+    {
+        if (IsDecided) _decidedFor += Time.DeltaTime;
+        if (_decidedFor >= AfterFightSeconds || Time.GameTime >= LongestFightSeconds) Application.Quit();
+    }
+
+    /// <summary>Enemies dead now.</summary>
+    public int BotsKilled() => fighters?.Bots.Count(b => b.Exists() && b.isDie) ?? 0;
+}
