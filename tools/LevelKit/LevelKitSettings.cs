@@ -82,6 +82,9 @@ public sealed class LevelKitSettings
     /// <summary>Clear height a fighter needs above the surface it stands on (a standing fighter is about 1.8 tall).</summary>
     public float MinHeadroom { get; set; } = 2f;
 
+    /// <summary>Clear height the big melee bot needs (it stands twice as tall as the others, about 3.6).</summary>
+    public float BigHeadroom { get; set; } = 4f;
+
     /// <summary>Every fighter template: player, ally and bots.</summary>
     public IEnumerable<string> FighterTemplates => new[] { PlayerTemplate, AllyTemplate, MeleeBotTemplate, BigMeleeBotTemplate }.Concat(BotTemplates).Distinct();
 

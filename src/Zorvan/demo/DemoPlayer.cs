@@ -82,10 +82,22 @@ public sealed partial class DemoPlayer : Component
             var aim = AimPoint(target);
             // A shield bearer swinging at the fighter is jumped away from, not met.
             var attacker = AttackingShieldBearer(player);
+            bool dodging = attacker is not null;
             if (attacker is not null)
             {
                 target = attacker;
                 aim = DodgePoint(anchor, attacker);
+            }
+            else if (target is RangeBot shooter && !BetweenShots(shooter))
+            {
+                // A gunner about to fire is not charged: the fighter waits for the shot and leaps it.
+                if (!ShotComing(player))
+                {
+                    yield return null;
+                    continue;
+                }
+                dodging = true;
+                aim = LeapPoint(anchor, shooter);
             }
             var toward = new Vector3(aim.X - anchor.X, aim.Y - anchor.Y, 0f);
             if (toward.LengthSquared() < 1e-6f) toward = new Vector3(target.mainPos!.Position.X >= anchor.X ? 1f : -1f, 0f, 0f);
@@ -110,7 +122,7 @@ public sealed partial class DemoPlayer : Component
                 continue;
             }
             pointer.Press(press);
-            Log.Info($"Demo stroke {strokes + 1} at frame {Time.FrameCount}: from ({anchor.X:0.0}, {anchor.Y:0.0}) {(attacker is null ? "towards" : "away from")} '{target.Name}' at ({aim.X:0.0}, {aim.Y:0.0})");
+            Log.Info($"Demo stroke {strokes + 1} at frame {Time.FrameCount}: from ({anchor.X:0.0}, {anchor.Y:0.0}) {(dodging ? "dodging" : "towards")} '{target.Name}' at ({aim.X:0.0}, {aim.Y:0.0})");
             yield return null;
             for (int k = 1; k <= DragFrames; k++)
             {
@@ -246,6 +258,24 @@ public sealed partial class DemoPlayer : Component
         if (bot.index < 0 || bot.index >= bot.listState.Count) return false;
         var entry = bot.listState[bot.index];
         return entry.state == BOT_STATE.WAIT && bot.countTime > entry.timeState - SwingWarningSeconds;
+    }
+
+    /// <summary>
+    /// Whether a ranged bot is between two shots: it has fired (or been struck) and its next shot is
+    /// more than half a second away, which the demo player learns by watching its rhythm.
+    /// </summary>
+    private static bool BetweenShots(RangeBot bot)
+    {
+        if (!bot.isStartDelay || bot.index < 0 || bot.index >= bot.listState.Count) return false;
+        var entry = bot.listState[bot.index];
+        return entry.state == BOT_STATE.WAIT && bot.countTime < entry.timeState - 0.5f;
+    }
+
+    // A leap up and towards the shooter, over its shot.
+    private static Vector3 LeapPoint(Vector3 anchor, BaseBot bot)
+    {
+        float toward = bot.mainPos!.Position.X >= anchor.X ? 1f : -1f;
+        return anchor + Vector3.Normalize(new Vector3(0.55f * toward, 1f, 0f)) * DodgeLength;
     }
 
     // Up and away from the swinging bot.

@@ -14,9 +14,12 @@ public sealed class FootingRule : ILevelRule
     public void Check(LevelFacts level, LevelKitSettings settings, List<LevelProblem> problems)
     {
         foreach (var fighter in level.Fighters)
-            CheckPoint(level, fighter.Position - new Vector3(0, settings.FighterLift, 0), $"'{fighter.Path}'", settings, problems);
+        {
+            float headroom = fighter.Template == settings.BigMeleeBotTemplate ? settings.BigHeadroom : settings.MinHeadroom;
+            CheckPoint(level, fighter.Position - new Vector3(0, settings.FighterLift, 0), $"'{fighter.Path}'", headroom, settings, problems);
+        }
         foreach (var (position, path) in level.GroundPoints)
-            CheckPoint(level, position - new Vector3(0, settings.GroundPointLift, 0), $"ground point '{path}'", settings, problems);
+            CheckPoint(level, position - new Vector3(0, settings.GroundPointLift, 0), $"ground point '{path}'", settings.MinHeadroom, settings, problems);
     }
 
     /// <summary>The highest solid top at or below <paramref name="feet"/> under its x, or null when nothing is under it.</summary>
@@ -28,7 +31,7 @@ public sealed class FootingRule : ILevelRule
         return best;
     }
 
-    private void CheckPoint(LevelFacts level, Vector3 feet, string what, LevelKitSettings settings, List<LevelProblem> problems)
+    private void CheckPoint(LevelFacts level, Vector3 feet, string what, float headroom, LevelKitSettings settings, List<LevelProblem> problems)
     {
         float maxDrop = settings.MaxFootingDrop;
         // Lifted a little so that feet resting exactly on a top are not "inside" it.
@@ -44,8 +47,8 @@ public sealed class FootingRule : ILevelRule
             problems.Add(new(Severity.Error, Name, $"{what} at ({feet.X:0.##}, {feet.Y:0.##}) has nothing to stand on below it"));
         else if (feet.Y - surface.Value.Top > maxDrop)
             problems.Add(new(Severity.Error, Name, $"{what} at ({feet.X:0.##}, {feet.Y:0.##}) is {feet.Y - surface.Value.Top:0.##} above '{surface.Value.Source}' (at most {maxDrop:0.##})"));
-        else if (CeilingOver(level, surface.Value.Top, feet.X) is { } ceiling && ceiling.Min.Y - surface.Value.Top < settings.MinHeadroom)
-            problems.Add(new(Severity.Error, Name, $"{what} at ({feet.X:0.##}, {feet.Y:0.##}) has {ceiling.Min.Y - surface.Value.Top:0.##} of headroom under '{ceiling.Source}' (a fighter needs {settings.MinHeadroom:0.##})"));
+        else if (CeilingOver(level, surface.Value.Top, feet.X) is { } ceiling && ceiling.Min.Y - surface.Value.Top < headroom)
+            problems.Add(new(Severity.Error, Name, $"{what} at ({feet.X:0.##}, {feet.Y:0.##}) has {ceiling.Min.Y - surface.Value.Top:0.##} of headroom under '{ceiling.Source}' (it needs {headroom:0.##})"));
     }
 
     /// <summary>The lowest solid whose underside lies above <paramref name="floor"/> at <paramref name="x"/>, or null.</summary>

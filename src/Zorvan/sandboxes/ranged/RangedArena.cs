@@ -4,13 +4,13 @@ namespace Zorvan.Sandboxes;
 
 /// <summary>
 /// Builds the ranged arena on the duel's courtyard: the player's fighter in the middle, a rocket
-/// launcher to its left, a laser gunner to its right, and a shield bearer behind the gunner.
+/// launcher to its right, a laser gunner to its left, and a shield bearer behind the launcher.
 /// </summary>
 public static class RangedArena
 {
     public static readonly Vector3 PlayerSpot = new(0f, 0f, 0f);
-    public static readonly Vector3 LauncherSpot = new(-5f, 0f, 0f);
-    public static readonly Vector3 GunnerSpot = new(5.5f, 0f, 0f);
+    public static readonly Vector3 LauncherSpot = new(5.5f, 0f, 0f);
+    public static readonly Vector3 GunnerSpot = new(-5f, 0f, 0f);
     public static readonly Vector3 BearerSpot = new(8.5f, 0f, 0f);
 
     /// <summary>The fighters the arena made.</summary>
