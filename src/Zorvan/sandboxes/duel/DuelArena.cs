@@ -71,7 +71,7 @@ public static class DuelArena
     }
 
     /// <summary>The main camera with the framing that keeps the fighters in view.</summary>
-    public static Camera BuildCamera()
+    internal static Camera BuildCamera()
     {
         var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         go.Transform.Position = new Vector3(-1.5f, 3.2f, -20f);
@@ -84,7 +84,7 @@ public static class DuelArena
     }
 
     /// <summary>The courtyard: a long stone floor, a back wall and pillars.</summary>
-    public static void BuildFloor()
+    internal static void BuildFloor()
     {
         var stone = new Material(ShaderNames.Lit, "Floor") { Color = new Color(0.36f, 0.33f, 0.42f) };
         stone.SetFloat(ShaderNames.GlossinessProperty, 0.15f);
