@@ -13,7 +13,7 @@ public static class SoundSynthProgram
     public static readonly SoundRecipe[] Recipes =
     [
         new Bgm(), new SaberOn(), new Slash(), new Death(), new Clash(), new Shoot(), new RocketLauncher(),
-        new Fuse(), new Bomb(), new ButtonUi(), new Coin(), new Money(), new Win(), new Lose(),
+        new Fuse(), new Bomb(), new ButtonUi(), new Coin(), new Money(), new Win(), new Lose(), new Zap(), new Ice(),
     ];
 
     public static int Run(string[] args)

@@ -1,3 +1,4 @@
+using CoreSound;
 using Zorvan.Platform.Physics;
 using Zorvan.Platform.Runtime;
 using Zorvan.Platform.Tweening;
@@ -13,6 +14,9 @@ namespace Zorvan;
 /// </summary>
 public sealed class ElectricZapView : Component
 {
+    /// <summary>Sound played each time the arc comes alive.</summary>
+    public const string SoundKey = "Zap";
+
     /// <summary>The arc shuttles between <see cref="pos1"/> and <see cref="pos2"/>.</summary>
     public bool isMove;
 
@@ -64,7 +68,9 @@ public sealed class ElectricZapView : Component
         if (boxCollider.Exists()) boxCollider.Enabled = isActive;
         if (vfx.Exists()) vfx.SetActive(isActive);
         countTime = isActive ? timeActive : timeDeActive;
-        if (isActive) Activations++;
+        if (!isActive) return;
+        Activations++;
+        SoundManager.Instance?.PlaySound(SoundKey);
     }
 
     protected override void Update()

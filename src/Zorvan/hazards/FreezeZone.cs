@@ -18,8 +18,6 @@ public sealed class FreezeZone : Component
         if (go.Tag is not ("Player" or "Enemy")) return;
         // A fighter's limbs are what touch the floor; the fighter itself sits on the object above them.
         var fighter = go.GetComponent<BaseCharacter>() ?? go.GetComponent<BaseBodyParts>()?.character;
-        if (!fighter.Exists() || fighter.isDie) return;
-        if (fighter.countTimeIce <= 0f) Freezes++;
-        fighter.OnFreeze(true);
+        if (fighter.Exists() && IceHazard.Freeze(fighter)) Freezes++;
     }
 }

@@ -76,8 +76,6 @@ public sealed class TurretView : Component
         var go = other.GameObject;
         if (go.Tag is not ("Player" or "Enemy")) return;
         var fighter = go.GetComponent<BaseBodyParts>()?.character;
-        if (!fighter.Exists()) return;
-        if (fighter.countTimeIce <= 0f && !fighter.isDie) Freezes++;
-        fighter.OnFreeze(true);
+        if (fighter.Exists() && IceHazard.Freeze(fighter)) Freezes++;
     }
 }
