@@ -51,8 +51,18 @@ public sealed class ReplaySaver : Component
         lastSaved = path;
         ReplayFolder.KeepNewest(folder);
         Log.Info($"Replay of level {_level} saved to {path} (frames {_attemptFrame} to {Time.FrameCount} of the run)");
-        Toast($"Replay saved to {path}");
+        Toast(SavedMessage(path));
         return true;
+    }
+
+    /// <summary>The toast's text: the file's name on a line of its own, then its folder, the home folder written as ~.</summary>
+    public static string SavedMessage(string path)
+    {
+        var folder = Path.GetDirectoryName(path) ?? "";
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (home.Length > 1 && (folder == home || folder.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal)))
+            folder = "~" + folder[home.Length..];
+        return $"Replay saved\n{Path.GetFileName(path)}\nin {folder}";
     }
 
     private static void Toast(string text)

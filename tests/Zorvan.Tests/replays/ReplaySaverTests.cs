@@ -45,7 +45,7 @@ public class ReplaySaverTests
         Assert.Equal(1, recorder.Header.Info["level"]);
         var toast = world.Ui!.notiTxt!;
         Assert.True(toast.GameObject.ActiveSelf);
-        Assert.Contains(path!, toast.Value);
+        Assert.Equal($"Replay saved\n{Path.GetFileName(path)}\nin {Path.GetDirectoryName(path)}", toast.Value);
         Assert.Empty(world.Errors);
     }
 
@@ -89,6 +89,15 @@ public class ReplaySaverTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_toast_names_the_file_and_its_folder_with_home_as_a_tilde()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var inHome = Path.Combine(home, ".local", "share", "Zorvan", "replays", "level-3-20261224-190512.zrp");
+        Assert.Equal($"Replay saved\nlevel-3-20261224-190512.zrp\nin ~{Path.DirectorySeparatorChar}{Path.Combine(".local", "share", "Zorvan", "replays")}", ReplaySaver.SavedMessage(inHome));
+        Assert.Equal("Replay saved\nlevel-1-20261224-190512.zrp\nin /srv/games/replays", ReplaySaver.SavedMessage("/srv/games/replays/level-1-20261224-190512.zrp"));
     }
 
     [Fact]
