@@ -40,6 +40,11 @@ internal static class GameProgram
         if (options.ReplayFile is not null)
         {
             replay = InputRecordingReader.Read(options.ReplayFile, GameVersion.Current, requireEnd: true, out var problem);
+            if (replay is not null && GameRecording.DataFilesProblem(replay.Header) is string filesProblem)
+            {
+                replay = null;
+                problem = filesProblem;
+            }
             if (replay is null)
             {
                 Console.Error.WriteLine($"zorvan: replay '{options.ReplayFile}' refused: {problem}");
@@ -77,6 +82,7 @@ internal static class GameProgram
         // A replay plays on a scratch copy of the stored data it recorded, so watching one never
         // changes the player's own progress; the log still goes to the data folder.
         var replayData = replay is null ? null : Directory.CreateTempSubdirectory("zorvan-replay-").FullName;
+        if (replay is not null) GameRecording.PlaceDataFiles(replay.Header, replayData!);
         // The methods compiled by the last run are compiled again on idle cores while this one starts.
         System.Runtime.ProfileOptimization.SetProfileRoot(dataDirectory);
         System.Runtime.ProfileOptimization.StartProfile(options.Sandbox is null ? "game.jitprofile" : "sandbox-" + options.Sandbox + ".jitprofile");

@@ -17,9 +17,9 @@ public sealed class InputRecordingTests : IDisposable
     }
 
     /// <summary>What the game could read in one frame.</summary>
-    private readonly record struct Seen(int Frame, float Delta, int Width, int Height, bool Focus, bool Down, bool Held, bool Up, Vector2 Position, string Keys, string Text);
+    private readonly record struct Seen(int Frame, float Delta, int Width, int Height, bool Focus, bool Net, bool Down, bool Held, bool Up, Vector2 Position, string Keys, string Text);
 
-    private static Seen Look(Engine e) => new(e.Time.FrameCount, e.Time.UnscaledDeltaTime, e.App.ScreenWidth, e.App.ScreenHeight, e.App.HasFocus,
+    private static Seen Look(Engine e) => new(e.Time.FrameCount, e.Time.UnscaledDeltaTime, e.App.ScreenWidth, e.App.ScreenHeight, e.App.HasFocus, e.App.NetworkReachable,
         e.Input.PointerDown, e.Input.PointerHeld, e.Input.PointerUp, e.Input.PointerPosition,
         string.Join(",", Enum.GetValues<Key>().Where(k => k != Key.None && e.Input.GetKey(k))), new string(e.Input.TypedText.ToArray()));
 
@@ -31,12 +31,14 @@ public sealed class InputRecordingTests : IDisposable
         WatchFrom = watchFrom,
         Prefs = new SortedDictionary<string, object>(StringComparer.Ordinal) { ["LEVEL"] = 3, ["NAME"] = "quote \" and ✓" },
         Info = new SortedDictionary<string, object>(StringComparer.Ordinal) { ["level"] = 3 },
+        Files = new SortedDictionary<string, string>(StringComparer.Ordinal) { ["settings.json"] = "{\"a\": \"line\nbreak\"}\n" },
     };
 
     /// <summary>Plays the file at <paramref name="path"/> into a fresh engine for <paramref name="frames"/> frames, returning what it saw each frame.</summary>
     private static List<Seen> Play(InputRecording recording, int frames)
     {
         using var t = new TestEngine();
+        t.Engine.App.NetworkReachable = recording.Header.NetworkReachable;
         t.Engine.Input.Playback = new InputPlayback(recording);
         var seen = new List<Seen>();
         for (int i = 0; i < frames; i++)
@@ -56,6 +58,7 @@ public sealed class InputRecordingTests : IDisposable
         using (var t = new TestEngine())
         {
             var e = t.Engine;
+            e.App.NetworkReachable = false;
             using var recorder = new InputRecorder(Header(), e.Log, [Key.F5]);
             e.Input.Recorder = recorder;
             var pointer = e.Input.Virtual;
@@ -72,7 +75,8 @@ public sealed class InputRecordingTests : IDisposable
                     case 3: pointer.MoveTo(new Vector2(0.1f, 776.9f)); pointer.SetKey(Key.F5, true); break;
                     case 4: e.App.ScreenWidth = 1280; e.App.ScreenHeight = 1024; e.App.SetFocus(false); break;
                     case 5: pointer.Release(); pointer.Type("7é"); break;
-                    case 6: pointer.SetKey(Key.LeftShift, false); pointer.SetKey(Key.Escape, true); e.App.SetFocus(true); break;
+                    case 6: pointer.SetKey(Key.LeftShift, false); pointer.SetKey(Key.Escape, true); e.App.SetFocus(true); e.App.NetworkReachable = true; break;
+                    case 9: e.App.NetworkReachable = false; break;
                     case 8: pointer.Press(new Vector2(5f, 6f)); break;
                 }
                 e.Tick(deltas[i]);
@@ -86,6 +90,7 @@ public sealed class InputRecordingTests : IDisposable
         var recording = InputRecordingReader.Read(path, Version, requireEnd: true, out var why);
         Assert.True(recording is not null, why);
         Assert.Equal(Header(watchFrom: 4).Prefs, recording!.Header.Prefs);
+        Assert.Equal(Header().Files, recording.Header.Files);
         Assert.Equal((77, false, 4, 12), (recording.Header.Seed, recording.Header.NetworkReachable, recording.Header.WatchFrom, recording.EndFrame));
         Assert.Equal(seen, Play(recording, seen.Count));
     }
@@ -138,6 +143,7 @@ public sealed class InputRecordingTests : IDisposable
         { GoodHeader.Replace("\"formatVersion\":1", "\"formatVersion\":2") + "\n", "replay format 2" },
         { GoodHeader[..60], "truncated: its header is cut short" },
         { GoodHeader.Replace("\"seed\":1,", "") + "\n", "the header is damaged" },
+        { GoodHeader.Replace("\"prefs\":{}", "\"prefs\":{},\"files\":{\"../../.bashrc\":\"x\"}") + "\n", "'../../.bashrc' is not a plain file name" },
         { GoodHeader + "\n" + GoodFirst + "\n{\"f\":5,\"x\":10,", "truncated: line 3 is cut short" },
         { GoodHeader + "\n" + GoodFirst + "\n{\"f\":5,\"b\":\"h\"}\n", "truncated: it stops after frame 5 without its end line" },
         { GoodHeader + "\n", "truncated: it holds no frames" },

@@ -18,6 +18,9 @@ public sealed class ReplayRunTests : IDisposable
     [Fact]
     public void A_recorded_autoplay_run_replays_to_the_same_results_and_state()
     {
+        // A settings file of the data folder that changes play travels with the recording.
+        Directory.CreateDirectory(File("d1"));
+        System.IO.File.WriteAllText(Path.Combine(File("d1"), KelmoraSDK.ServicesSettings.OverrideFileName), "{\"RemoteFetchDelaySeconds\": 4}");
         var recorded = GameProcess.Run(120, "--headless", "--autoplay", "--levels", "1", "--seed", "4", "--data-dir", File("d1"),
             "--record", File("a.zrp"), "--report", File("a.json"));
         Assert.True(recorded.ExitCode == 0, recorded.Output);
@@ -92,6 +95,17 @@ public sealed class ReplayRunTests : IDisposable
         t.Engine.Input.Virtual.Press(new System.Numerics.Vector2(200f, 300f));
         t.Step(4);
         Assert.True(recorder.TrySave(path, recorder.Header, t.Engine.Time.FrameCount, out var problem), problem);
+    }
+
+    [Fact]
+    public void A_replay_carrying_a_file_it_should_not_is_refused()
+    {
+        WriteGoodRecording(File("good.zrp"));
+        var text = System.IO.File.ReadAllText(File("good.zrp")).Replace("\"files\":{}", "\"files\":{\"prefs.json\":\"{}\"}");
+        System.IO.File.WriteAllText(File("bad.zrp"), text);
+        var refused = GameProcess.Run(60, "--headless", "--replay", File("bad.zrp"), "--data-dir", File("r"));
+        Assert.Equal(2, refused.ExitCode);
+        Assert.Contains("it carries a file 'prefs.json', which replays do not use", refused.Output);
     }
 
     private static string Refusal(byte[] bytes)

@@ -21,6 +21,9 @@ public sealed class InputFrameChange
     /// <summary>Whether the application was paused (minimised).</summary>
     public bool? Paused { get; set; }
 
+    /// <summary>Whether the network counted as reachable.</summary>
+    public bool? NetworkReachable { get; set; }
+
     /// <summary>The pointer in reference canvas units (see <see cref="InputRecordingFormat"/>).</summary>
     public (double X, double Y)? Pointer { get; set; }
 

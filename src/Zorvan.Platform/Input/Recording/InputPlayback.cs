@@ -58,6 +58,7 @@ public sealed class InputPlayback
             if (c.Screen is var (w, h)) (_width, _height) = (w, h);
             if (c.Focused is bool focused) _focused = focused;
             if (c.Paused is bool paused) _paused = paused;
+            if (c.NetworkReachable is bool net) app.NetworkReachable = net;
             if (c.Pointer is { } pointer) _pointer = pointer;
             if (c.Buttons is PointerButtons buttons) _buttons = buttons;
             if (c.Keys is Key[] keys)

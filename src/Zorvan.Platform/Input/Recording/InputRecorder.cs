@@ -29,7 +29,7 @@ public sealed class InputRecorder : IDisposable
     private bool _first = true;
     private float _deltaSeconds;
     private int _width, _height;
-    private bool _focused, _paused;
+    private bool _focused, _paused, _network;
     private Vector2 _pointer;
     private PointerButtons _buttons;
 
@@ -87,7 +87,7 @@ public sealed class InputRecorder : IDisposable
         LastFrame = frame;
         var change = _change;
         change.Frame = frame;
-        change.DeltaSeconds = null; change.Screen = null; change.Focused = null; change.Paused = null;
+        change.DeltaSeconds = null; change.Screen = null; change.Focused = null; change.Paused = null; change.NetworkReachable = null;
         change.Pointer = null; change.Buttons = null; change.Keys = null; change.Text = null;
         bool any = _first;
 
@@ -106,6 +106,9 @@ public sealed class InputRecorder : IDisposable
         }
         if (_first || app.HasFocus != _focused) { _focused = app.HasFocus; change.Focused = _focused; any = true; }
         if (_first || app.IsPaused != _paused) { _paused = app.IsPaused; change.Paused = _paused; any = true; }
+        // The start's reachability is in the header; a line says when it changes.
+        if (_first) _network = Header.NetworkReachable;
+        if (app.NetworkReachable != _network) { _network = app.NetworkReachable; change.NetworkReachable = _network; any = true; }
         // A new surface height changes the reference units of the same pixels, so the position goes with it.
         if (_first || screenChanged || input.PointerPosition != _pointer)
         {

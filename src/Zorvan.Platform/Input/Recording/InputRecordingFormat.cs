@@ -6,19 +6,20 @@ namespace Zorvan.Platform.Input;
 /// The replay file: UTF-8 text, one JSON object a line, each line ending in a line feed.
 /// <list type="number">
 /// <item>The header: <c>{"format":"zorvan-input-recording","formatVersion":1,"gameVersion":"…",
-/// "seed":4,"networkReachable":true,"sandbox":null,"watchFrom":1,"prefs":{…},"info":{…}}</c>.
+/// "seed":4,"networkReachable":true,"sandbox":null,"watchFrom":1,"prefs":{…},"files":{…},"info":{…}}</c>.
 /// <c>prefs</c> is the whole preference store at the start (integers and strings), so the replay
-/// starts from the same stored data; <c>info</c> is what the game says about the run (for people
+/// starts from the same stored data; <c>files</c> the data folder's settings files that decide play,
+/// by plain name, with their text; <c>info</c> is what the game says about the run (for people
 /// and tools; playback ignores it). <c>watchFrom</c> is the first frame worth watching.</item>
 /// <item>One line for each frame in which something the game reads changed, in frame order, with
 /// only the fields that changed: <c>{"f":120,"dt":0.016666668,"screen":[540,960],"focus":true,
-/// "paused":false,"x":540,"y":1210.5,"b":"dh","keys":["Escape"],"text":"7"}</c>. <c>f</c> is the
+/// "paused":false,"net":true,"x":540,"y":1210.5,"b":"dh","keys":["Escape"],"text":"7"}</c>. <c>f</c> is the
 /// frame (the first is 1); <c>dt</c> its real seconds; <c>screen</c> the drawing surface in
-/// pixels; <c>x</c>, <c>y</c> the pointer in reference canvas units: the 1080 x 1920 canvas scaled
+/// pixels; <c>net</c> whether the network is reachable; <c>x</c>, <c>y</c> the pointer in reference canvas units: the 1080 x 1920 canvas scaled
 /// to the surface's height, origin top left, y down; <c>b</c> the pointer's state, any of
 /// <c>d</c> (went down this frame), <c>h</c> (held), <c>u</c> (went up this frame), empty when idle;
 /// <c>keys</c> every key held; <c>text</c> the characters typed in that frame only. The first line
-/// (frame 1) carries every field but <c>keys</c> and <c>text</c>.</item>
+/// (frame 1) carries every field but <c>net</c>, <c>keys</c> and <c>text</c>.</item>
 /// <item>The end: <c>{"end":N}</c>, written when the run ended normally after frame N.</item>
 /// </list>
 /// Numbers are written in their shortest exact form, so frame times and positions read back to the
@@ -52,6 +53,9 @@ public static class InputRecordingFormat
         else json.WriteString("sandbox", header.Sandbox);
         json.WriteNumber("watchFrom", header.WatchFrom);
         WriteValues(json, "prefs", header.Prefs);
+        json.WriteStartObject("files");
+        foreach (var (name, text) in header.Files.OrderBy(p => p.Key, StringComparer.Ordinal)) json.WriteString(name, text);
+        json.WriteEndObject();
         WriteValues(json, "info", header.Info);
         json.WriteEndObject();
     }
@@ -71,6 +75,7 @@ public static class InputRecordingFormat
         }
         if (change.Focused is bool focused) json.WriteBoolean("focus", focused);
         if (change.Paused is bool paused) json.WriteBoolean("paused", paused);
+        if (change.NetworkReachable is bool net) json.WriteBoolean("net", net);
         if (change.Pointer is var (x, y))
         {
             json.WriteNumber("x", x);

@@ -21,6 +21,9 @@ public sealed record InputRecordingHeader
     /// <summary>The whole preference store at the start, values integers or strings, keys in ordinal order.</summary>
     public IReadOnlyDictionary<string, object> Prefs { get; init; } = new SortedDictionary<string, object>(StringComparer.Ordinal);
 
+    /// <summary>Files of the data folder that decide play (settings), by plain file name, with their text; a replay puts them in its scratch folder.</summary>
+    public IReadOnlyDictionary<string, string> Files { get; init; } = new SortedDictionary<string, string>(StringComparer.Ordinal);
+
     /// <summary>What the game says about the run, for people and tools (a replay does not read it).</summary>
     public IReadOnlyDictionary<string, object> Info { get; init; } = new SortedDictionary<string, object>(StringComparer.Ordinal);
 }

@@ -151,10 +151,24 @@ public static class InputRecordingReader
             Sandbox = sandbox.ValueKind == JsonValueKind.Null ? null : sandbox.GetString(),
             WatchFrom = root.GetProperty("watchFrom").GetInt32(),
             Prefs = ReadValues(root.GetProperty("prefs")),
+            Files = root.TryGetProperty("files", out var files) ? ReadFiles(files) : new SortedDictionary<string, string>(StringComparer.Ordinal),
             Info = root.TryGetProperty("info", out var info) ? ReadValues(info) : new SortedDictionary<string, object>(StringComparer.Ordinal),
         };
         if (header.WatchFrom < 1) throw new FormatException("watchFrom is below 1");
         return header;
+    }
+
+    private static SortedDictionary<string, string> ReadFiles(JsonElement element)
+    {
+        var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var p in element.EnumerateObject())
+        {
+            // Only a plain name inside the replay's own folder, never a path that leads elsewhere.
+            if (p.Name.Length == 0 || p.Name is "." or ".." || p.Name.IndexOfAny(['/', '\\', ':', '\0']) >= 0)
+                throw new FormatException($"'{p.Name}' is not a plain file name");
+            files[p.Name] = p.Value.GetString() ?? throw new FormatException($"file '{p.Name}' has no text");
+        }
+        return files;
     }
 
     private static SortedDictionary<string, object> ReadValues(JsonElement element)
@@ -196,6 +210,7 @@ public static class InputRecordingReader
                     break;
                 case "focus": change.Focused = v.GetBoolean(); break;
                 case "paused": change.Paused = v.GetBoolean(); break;
+                case "net": change.NetworkReachable = v.GetBoolean(); break;
                 case "x": case "y": break;
                 case "b":
                     if (!InputRecordingFormat.TryParseButtons(v.GetString()!, out var buttons)) throw new FormatException($"pointer state '{v.GetString()}' is not made of d, h and u");
