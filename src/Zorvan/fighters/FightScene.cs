@@ -53,19 +53,28 @@ public static class FightScene
         return framing;
     }
 
-    /// <summary>Gives <paramref name="draw"/> its glowing stroke line, on a child object.</summary>
+    /// <summary>Gives <paramref name="draw"/> its glowing stroke line, on a child object, with the ring that marks the stroke's end under it.</summary>
     public static LineRenderer AddStrokeLine(DrawManager draw)
     {
         var lineObject = new GameObject("Stroke");
         lineObject.Transform.SetParent(draw.Transform, false);
         var line = lineObject.AddComponent<LineRenderer>();
         line.SharedMaterial = Resources.Load<Material>(StrokeMaterial);
-        line.StartWidth = 0.13f;
-        line.EndWidth = 0.05f;
+        line.StartWidth = 0.22f;
+        line.EndWidth = 0.12f;
         line.StartColor = Color.White;
         line.EndColor = new Color(0.35f, 0.85f, 1f);
         line.CastShadows = false;
         draw.line = line;
+
+        var markerObject = new GameObject("Stroke End");
+        markerObject.Transform.SetParent(lineObject.Transform, false);
+        var marker = markerObject.AddComponent<LineRenderer>();
+        marker.SharedMaterial = line.SharedMaterial;
+        marker.StartWidth = marker.EndWidth = 0.07f;
+        marker.Loop = true;
+        marker.CastShadows = false;
+        draw.endMarker = marker;
         return line;
     }
 

@@ -22,6 +22,9 @@ public sealed class DrawManager : Singleton<DrawManager>
     /// <summary>The player's stroke on screen.</summary>
     public LineRenderer? line;
 
+    /// <summary>The ring at the stroke's end; it grows and turns amber once the stroke has reached <see cref="maxLengthLine"/>.</summary>
+    public LineRenderer? endMarker;
+
     /// <summary>A point is added only farther than this from the last one, in units.</summary>
     public float minPointDistance = 0.1f;
 
@@ -79,6 +82,7 @@ public sealed class DrawManager : Singleton<DrawManager>
     public void Clear()
     {
         if (line.Exists()) line.PositionCount = 0;
+        HideEndMarker();
     }
 
     /// <summary>Shows or hides every stroke line (hidden while the shop is open).</summary>
@@ -134,6 +138,7 @@ public sealed class DrawManager : Singleton<DrawManager>
             line.PositionCount = 1;
             line.SetPosition(0, anchor);
         }
+        PlaceEndMarker();
         UIManager.Instance?.HideTutorial();
     }
 
@@ -142,10 +147,41 @@ public sealed class DrawManager : Singleton<DrawManager>
         var candidate = StrokeRules.Mirror(Anchor(player), PointerWorld(pointer), initialMouseWorldPos);
         if (!StrokeRules.TryAppend(pointsList, ref lengthLine, candidate, minPointDistance)) return;
         if (line.Exists()) line.SetPositions(pointsList);
+        PlaceEndMarker();
     }
+
+    // Rings the stroke's last point: small and white while the stroke can grow, larger and amber
+    // once it has reached its length, so the player sees that dragging further adds nothing.
+    private void PlaceEndMarker()
+    {
+        if (!endMarker.Exists() || pointsList.Count == 0) return;
+        bool full = lengthLine >= maxLengthLine;
+        var centre = pointsList[^1];
+        float radius = full ? EndMarkerFullRadius : EndMarkerRadius;
+        endMarker.PositionCount = EndMarkerPoints;
+        for (int i = 0; i < EndMarkerPoints; i++)
+        {
+            float a = MathF.Tau * i / EndMarkerPoints;
+            endMarker.SetPosition(i, centre + new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0f));
+        }
+        var color = full ? EndMarkerFullColor : EndMarkerColor;
+        endMarker.StartColor = endMarker.EndColor = color;
+    }
+
+    private void HideEndMarker()
+    {
+        if (endMarker.Exists()) endMarker.PositionCount = 0;
+    }
+
+    private const int EndMarkerPoints = 20;
+    private const float EndMarkerRadius = 0.2f;
+    private const float EndMarkerFullRadius = 0.32f;
+    private static readonly Color EndMarkerColor = new(0.85f, 0.97f, 1f, 0.9f);
+    private static readonly Color EndMarkerFullColor = new(1f, 0.62f, 0.12f, 1f);
 
     private void Release()
     {
+        HideEndMarker();
         Time.TimeScale = 1f;
         isClick = false;
         drawCompleteAction?.Invoke(pointsList);

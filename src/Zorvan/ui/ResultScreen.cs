@@ -62,6 +62,14 @@ public sealed class ResultScreen : Component
         else ShowLose();
     }
 
+    /// <summary>
+    /// Where the win panel's money bar sits, from the top right corner: below the game screen's
+    /// header row (level badge, settings and shop buttons), which stays in view under the panel,
+    /// and above the title. The interface scales with the window's height, so rows that clear each
+    /// other in one window clear each other in every window, portrait or landscape.
+    /// </summary>
+    public static readonly Vector2 MoneyBarPosition = new(-155f, -340f);
+
     /// <summary>The win branch: events, the level advance, the layout and the fade-in.</summary>
     public void ShowWin()
     {
@@ -74,7 +82,7 @@ public sealed class ResultScreen : Component
         DataBaseManager.RecordWin(level, WinReward);
 
         var moneyRect = moneyBar?.GetComponent<RectTransform>();
-        if (moneyRect is not null) moneyRect.AnchoredPosition = new Vector2(-155f, -152.7f);
+        if (moneyRect is not null) moneyRect.AnchoredPosition = MoneyBarPosition;
         var claimRect = btnClaimMoney?.GetComponent<RectTransform>();
         if (claimRect is not null)
         {

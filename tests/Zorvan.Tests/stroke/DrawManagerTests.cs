@@ -100,6 +100,28 @@ public class DrawManagerTests
         Assert.Equal(count, s.Strokes.Single().Count);
     }
 
+    [Fact]
+    public void A_ring_marks_the_strokes_end_and_turns_amber_once_the_stroke_has_reached_its_length()
+    {
+        using var s = new Scene();
+        var marker = s.World.Draw.endMarker!;
+        s.Press();
+        s.Move(new Vector2(-1f, 0f));
+        var end = s.World.Draw.pointsList[^1];
+        Assert.True(marker.PositionCount > 8);
+        float radius = Vector3.Distance(marker.GetPosition(0), end);
+        Assert.InRange(Vector3.Distance(marker.GetPosition(marker.PositionCount / 2), end), radius * 0.99f, radius * 1.01f);
+        var growing = marker.StartColor;
+
+        for (int k = 2; k <= 14; k++) s.Move(new Vector2(-0.7f * k, 0f));
+        Assert.True(s.World.Draw.lengthLine >= s.World.Draw.maxLengthLine);
+        Assert.True(Vector3.Distance(marker.GetPosition(0), s.World.Draw.pointsList[^1]) > radius * 1.2f, "the ring grows at the cap");
+        Assert.NotEqual(growing, marker.StartColor);
+
+        s.Release();
+        Assert.Equal(0, marker.PositionCount);
+    }
+
     [Theory]
     [InlineData("frozen")]
     [InlineData("won")]

@@ -19,6 +19,45 @@ public class ResultScreenTests
         return world;
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(1920, 1080)]
+    public void The_win_panels_money_bar_overlaps_nothing_of_the_header_at_any_window_size(int width, int height)
+    {
+        using var world = PlayingLevel(2);
+        world.Engine.App.ScreenWidth = width;
+        world.Engine.App.ScreenHeight = height;
+        Prefs.SetInt(KelmoraSDK.Kel_Config.RATING_POPUP, 0);
+        world.Game!.OnWinLevel();
+        world.RunSeconds(1.5f);
+        var result = world.Ui!.resultScr!;
+        var game = world.Ui.gameScr!;
+        var bar = ScreenRect(result.moneyBar!.GetComponent<Zorvan.Platform.UI.RectTransform>()!);
+        var header = new (string Name, Zorvan.Platform.UI.RectTransform Rect)[]
+        {
+            ("level badge", game.levelTxt!.Transform.Parent!.GetComponent<Zorvan.Platform.UI.RectTransform>()!),
+            ("shop button", game.btnSkinShop!.GetComponent<Zorvan.Platform.UI.RectTransform>()!),
+            ("shop caption", game.btnSkinShop.GetComponentInChildren<Zorvan.Platform.UI.Text>()!.RectTransform),
+            ("settings button", game.btnSettings!.GetComponent<Zorvan.Platform.UI.RectTransform>()!),
+            ("title", result.winTitleRect!),
+        };
+        foreach (var (name, rect) in header)
+        {
+            var other = ScreenRect(rect);
+            bool overlap = bar.X < other.X + other.Z && other.X < bar.X + bar.Z && bar.Y < other.Y + other.W && other.Y < bar.Y + bar.W;
+            Assert.False(overlap, $"at {width}x{height} the money bar {bar} overlaps the {name} {other}");
+        }
+    }
+
+    private static System.Numerics.Vector4 ScreenRect(Zorvan.Platform.UI.RectTransform rect)
+    {
+        Assert.True(rect.TryGetScreenPoint(new System.Numerics.Vector2(0f, 1f), out var topLeft));
+        Assert.True(rect.TryGetScreenPoint(new System.Numerics.Vector2(1f, 0f), out var bottomRight));
+        return new System.Numerics.Vector4(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
+    }
+
     [Fact]
     public void Winning_level_seven_sends_its_events_and_stores_level_eight_before_the_claim_can_be_pressed()
     {
