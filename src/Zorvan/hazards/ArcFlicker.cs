@@ -18,7 +18,7 @@ public sealed class ArcFlicker : Component
     /// <summary>End of the arc, in the object's space.</summary>
     public Vector3 to = new(0f, 0.5f, 0f);
 
-    /// <summary>Points along the arc, ends included.</summary>
+    /// <summary>Points along the arc, ends included (2 to 64).</summary>
     public int points = 12;
 
     /// <summary>How far an inner point may stray from the straight path, in the object's space.</summary>
@@ -39,7 +39,8 @@ public sealed class ArcFlicker : Component
     {
         _line = GetComponent<LineRenderer>();
         _random = new Random(seed);
-        _path = new Vector3[Math.Max(2, points)];
+        // A template cannot ask for an arc of millions of points.
+        _path = new Vector3[Math.Clamp(points, 2, 64)];
         if (_line is null) return;
         _line.UseWorldSpace = false;
         Jump();

@@ -10,14 +10,14 @@ public sealed class RangeCircle : Component
     /// <summary>Radius in the object's space.</summary>
     public float radius = 1f;
 
-    /// <summary>Points around the circle.</summary>
+    /// <summary>Points around the circle (8 to 256).</summary>
     public int segments = 48;
 
     protected override void Awake()
     {
         var line = GetComponent<LineRenderer>();
         if (line is null) return;
-        int count = Math.Max(8, segments);
+        int count = Math.Clamp(segments, 8, 256);
         var points = new Vector3[count];
         for (int i = 0; i < count; i++)
         {
