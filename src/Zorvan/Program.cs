@@ -117,6 +117,7 @@ internal static class GameProgram
 
         using var recorder = StartRecording(engine, options, replay, seed);
         if (options.RecordFile is not null && recorder?.FilePath is null) return 2;
+        using var interrupt = options.RecordFile is null ? null : QuitOnInterrupt(engine);
         var playback = StartReplay(engine, options, replay);
 
         if (sandbox is not null) engine.Scenes.Register(0, sandbox.Name, sandbox.Build);
@@ -185,6 +186,36 @@ internal static class GameProgram
         }
         engine.Input.Recorder = recorder;
         return recorder;
+    }
+
+    /// <summary>
+    /// While a run is recorded to a file, Ctrl+C or a termination signal ends it as a normal quit
+    /// after the frame in progress, so the recording gets its end line and stays playable; a second
+    /// signal stops the program at once.
+    /// </summary>
+    private static IDisposable QuitOnInterrupt(Engine engine)
+    {
+        int signals = 0;
+        void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
+        {
+            if (Interlocked.Increment(ref signals) > 1) return;
+            context.Cancel = true;
+            engine.App.Quit();
+        }
+        var registrations = new[]
+        {
+            System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal),
+            System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal),
+        };
+        return new Registrations(registrations);
+    }
+
+    private sealed class Registrations(IDisposable[] items) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var item in items) item.Dispose();
+        }
     }
 
     /// <summary>Puts the recorded stored data in place and hands the input over to the recording.</summary>

@@ -125,11 +125,15 @@ public sealed class WindowHost : IHost
         }
     }
 
-    private static void FollowRecordedSize(InputPlayback playback)
+    private (int Width, int Height) _followedSize;
+
+    /// <summary>Sizes the window as the recording's surface whenever that changes; a size the viewer picks in between stands.</summary>
+    private void FollowRecordedSize(InputPlayback playback)
     {
-        var (width, height) = playback.Screen;
-        if (Raylib.IsWindowFullscreen() || (Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height)) return;
-        Raylib.SetWindowSize(width, height);
+        var size = playback.Screen;
+        if (size == _followedSize) return;
+        _followedSize = size;
+        if (!Raylib.IsWindowFullscreen()) Raylib.SetWindowSize(size.Width, size.Height);
     }
 
     private static void ToggleFullScreenOnRequest()

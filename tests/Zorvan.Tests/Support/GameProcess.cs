@@ -58,6 +58,16 @@ public sealed class GameProcess : IDisposable
         _process.WaitForExit();
     }
 
+    /// <summary>Sends the signal named <paramref name="name"/> (such as TERM) and returns the exit code once the game has ended.</summary>
+    public int Signal(string name)
+    {
+        using (var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + name, _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false }))
+            kill!.WaitForExit();
+        if (!_process.WaitForExit(60_000)) Assert.Fail($"the game did not end after the {name} signal: {Output}");
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
     public void Dispose()
     {
         if (!_process.HasExited) Kill();

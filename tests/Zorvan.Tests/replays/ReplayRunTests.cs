@@ -65,6 +65,25 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Equal(fullLines.Take(killedLines.Count), killedLines);
     }
 
+    [Fact]
+    public void A_termination_signal_ends_a_recorded_run_normally_with_a_playable_file()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        using (var game = GameProcess.Start("--headless", "--autoplay", "--seed", "6", "--data-dir", File("t"), "--record", File("term.zrp"), "--seconds", "600"))
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(90);
+            while (LineCount(File("term.zrp")) < 20)
+            {
+                Assert.True(DateTime.UtcNow < deadline, $"the recording did not grow: {game.Output}");
+                Thread.Sleep(20);
+            }
+            Assert.Equal(0, game.Signal("TERM"));
+        }
+        var replay = InputRecordingReader.Read(File("term.zrp"), GameVersion.Current, requireEnd: true, out var problem);
+        Assert.True(replay is not null, problem);
+        Assert.True(replay!.EndFrame >= replay.Changes[^1].Frame);
+    }
+
     public static TheoryData<string, Func<string, string>, string> Spoilt => new()
     {
         { "truncated", text => text[..(text.Length * 2 / 3)], "truncated" },
