@@ -189,7 +189,8 @@ public static class FighterTemplate
         hand.Add(new Node("Weapon Pose Left", "WeaponPoseLeft") { Position = grip, Rotation = holdTurn });
         hand.Add(new Node("Weapon Pose Right", "WeaponPoseRight") { Position = grip, Rotation = holdTurn });
 
-        top.Add(new Node("Sword", "Sword") { Layer = "Weapon", Tag = "Weapon" })
+        var sword = top.Add(new Node("Sword", "Sword") { Layer = "Weapon", Tag = "Weapon" });
+        sword
             .With("BoxCollider", new JsonObject { ["isTrigger"] = true, ["size"] = Json.Vec(Vector3.Zero) })
             .With("SwordView", new JsonObject { ["hand"] = Json.Ref(Hand("Right")), ["boxCollider"] = Json.Ref("Sword", "BoxCollider") })
             .With("SwordCollider", new JsonObject
@@ -222,6 +223,9 @@ public static class FighterTemplate
             ["_meshParent"] = Json.Ref("Trail"),
             ["_trailFrameLength"] = 5,
         });
+
+        // The trail's object stays at the origin, so the sword's volume tells it what the blade passes through.
+        sword.With("BladeSliceRelay", new JsonObject { ["lightSaber"] = Json.Ref("Lighsaber", "Lighsaber") });
 
         fighter["contentWeapon"] = Json.Ref("WeaponHolder");
         fighter["lightSaber"] = Json.Ref("Lighsaber", "Lighsaber");

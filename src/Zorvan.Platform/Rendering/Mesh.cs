@@ -14,7 +14,7 @@ namespace Zorvan.Platform.Rendering;
 /// Front faces are clockwise as seen by the camera: the outward normal of triangle (a, b, c) is
 /// cross(b - a, c - a).
 /// </remarks>
-public sealed partial class Mesh
+public sealed partial class Mesh : Physics.IColliderMesh
 {
     private Vector3[] _positions = [];
     private Vector3[] _normals = [];
@@ -226,23 +226,7 @@ public sealed partial class Mesh
     public void RecalculateNormals()
     {
         if (_normals.Length < _vertexCount) _normals = new Vector3[_positions.Length];
-        var normals = _normals.AsSpan(0, _vertexCount);
-        normals.Clear();
-        var positions = _positions;
-        var indices = _indices;
-        for (int i = 0; i + 2 < _indexCount; i += 3)
-        {
-            int a = indices[i], b = indices[i + 1], c = indices[i + 2];
-            var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
-            normals[a] += face;
-            normals[b] += face;
-            normals[c] += face;
-        }
-        for (int i = 0; i < normals.Length; i++)
-        {
-            float length = normals[i].Length();
-            normals[i] = length > 1e-12f ? normals[i] / length : Vector3.UnitY;
-        }
+        MeshNormals.Accumulate(VertexSpan, IndexSpan, _normals.AsSpan(0, _vertexCount));
         _hasNormals = _vertexCount > 0;
         Version++;
     }

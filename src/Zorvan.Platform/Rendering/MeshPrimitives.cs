@@ -147,17 +147,18 @@ public static class MeshPrimitives
         _ => Cube(),
     };
 
+    // A full turn wraps to none, so that the seam's repeated vertices sit exactly where the first ones do.
     private static Vector3 Ring(float turn)
     {
-        float a = turn * MathF.Tau;
+        float a = (turn >= 1f ? 0f : turn) * MathF.Tau;
         return new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
     }
 
     private static Vector3 SphereDirection(float turn, float latitude)
     {
         float polar = latitude * MathF.PI;
-        float a = turn * MathF.Tau;
-        float s = MathF.Sin(polar);
+        float a = (turn >= 1f ? 0f : turn) * MathF.Tau;
+        float s = latitude >= 1f ? 0f : MathF.Sin(polar);
         return new Vector3(s * MathF.Cos(a), MathF.Cos(polar), s * MathF.Sin(a));
     }
 }

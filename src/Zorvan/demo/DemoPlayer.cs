@@ -72,6 +72,13 @@ public sealed partial class DemoPlayer : Component
             ReadyToDraw(out var player);
             var target = NearestLivingEnemy(player!);
             var camera = Camera.Main;
+            // With no enemy left, an arena of props is cut through instead.
+            if (target is null && cutsScenery && camera is not null)
+            {
+                var cut = CutThroughScenery(player!, camera);
+                while (cut.MoveNext()) yield return cut.Current;
+                continue;
+            }
             if (target is null || camera is null)
             {
                 yield return null;

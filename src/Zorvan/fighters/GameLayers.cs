@@ -25,6 +25,9 @@ public static class GameLayers
     /// <summary>Loose pieces broken off fighters.</summary>
     public const int Debris = 10;
 
+    /// <summary>Props the blade can cut, and their pieces: fighters pass through them, so a dash carries the blade right through.</summary>
+    public const int Props = 11;
+
     /// <summary>Tag of scenery that stops projectiles.</summary>
     public const string Untagged = "Untagged";
 
@@ -42,15 +45,18 @@ public static class GameLayers
         Layers.Define(Bound, "Bound");
         Layers.Define(Character, "Character");
         Layers.Define(Debris, "Debris");
+        Layers.Define(Props, "Props");
     }
 
     /// <summary>
     /// Sets the collision matrix of the running engine's physics: debris falls through fighters and
-    /// blades (so broken pieces never shove a fighter) but lands on everything else.
+    /// blades (so broken pieces never shove a fighter) but lands on everything else; props and their
+    /// pieces let fighters through too, but not blades, which cut them.
     /// </summary>
     public static void ApplyCollisionMatrix()
     {
         Physics.IgnoreLayerCollision(Debris, Character);
         Physics.IgnoreLayerCollision(Debris, Weapon);
+        Physics.IgnoreLayerCollision(Props, Character);
     }
 }

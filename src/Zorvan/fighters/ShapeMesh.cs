@@ -39,6 +39,14 @@ public sealed class ShapeMesh : Component
     /// <summary>The mesh these settings describe.</summary>
     public Mesh Build()
     {
+        var mesh = Build(shape, size, center, rotation, color);
+        mesh.Name = GameObject.Name;
+        return mesh;
+    }
+
+    /// <summary>A shape of a size, centred at <paramref name="center"/> and turned by Euler degrees, painted with one vertex colour.</summary>
+    public static Mesh Build(PrimitiveType shape, Vector3 size, Vector3 center, Vector3 rotation, Color color)
+    {
         var mesh = shape switch
         {
             PrimitiveType.Sphere => MeshPrimitives.Sphere(0.5f, 14, 10),
@@ -69,7 +77,6 @@ public sealed class ShapeMesh : Component
         mesh.SetVertices(positions);
         mesh.SetNormals(normals);
         mesh.SetColors(colors);
-        mesh.Name = GameObject.Name;
         return mesh;
     }
 }

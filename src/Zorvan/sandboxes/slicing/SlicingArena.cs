@@ -1,0 +1,52 @@
+using System.Numerics;
+using Zorvan.Platform.Runtime;
+
+namespace Zorvan.Sandboxes;
+
+/// <summary>
+/// Builds the slicing arena: the duel's courtyard, the player's fighter, and a row of sliceable
+/// props on each side of it, each shifted and turned a little by the run's seed.
+/// </summary>
+public static class SlicingArena
+{
+    /// <summary>Where the player's feet stand.</summary>
+    public static readonly Vector3 PlayerSpot = Vector3.Zero;
+
+    /// <summary>The props, by template, and where each stands on the floor.</summary>
+    public static readonly (string Template, float X)[] Props =
+    [
+        ("Prefabs/Sliceables/Crate", 1.7f),
+        ("Prefabs/Sliceables/Barrel", 3.1f),
+        ("Prefabs/Sliceables/Sign", 4.6f),
+        ("Prefabs/Sliceables/Pillar", 6.1f),
+        ("Prefabs/Sliceables/Crate", 7.5f),
+        ("Prefabs/Sliceables/Barrel", -1.8f),
+        ("Prefabs/Sliceables/Crate", -3.2f),
+        ("Prefabs/Sliceables/Pillar", -4.7f),
+    ];
+
+    /// <summary>Fills the active scene; the player's fighter, or null (with the error logged) when a template cannot be made.</summary>
+    public static CharacterView? Build()
+    {
+        DuelArena.BuildLook();
+        var camera = DuelArena.BuildCamera();
+        DuelArena.BuildFloor();
+        DuelArena.BuildManagers(camera);
+        var player = DuelArena.Spawn<CharacterView>("Prefabs/Player", PlayerSpot);
+        var row = new GameObject("Props");
+        foreach (var (template, x) in Props)
+        {
+            var prop = Resources.Load<Template>(template)?.Instantiate(row.Transform, active: false);
+            if (prop is null)
+            {
+                Log.Error($"Slicing arena: prop template '{template}' is missing");
+                continue;
+            }
+            // The seed shifts and turns each prop a little, so that runs of other seeds cut other planes.
+            prop.Transform.Position = new Vector3(x + Rng.Range(-0.25f, 0.25f), 0f, 0f);
+            prop.Transform.EulerAngles = new Vector3(0f, Rng.Range(-20f, 20f), 0f);
+            prop.SetActive(true);
+        }
+        return player;
+    }
+}
