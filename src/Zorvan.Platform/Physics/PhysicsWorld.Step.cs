@@ -92,6 +92,7 @@ public sealed partial class PhysicsWorld
                     body.Orientation = rotation.ToJitter();
                     collider.StaticPosition = position;
                     collider.StaticRotation = rotation;
+                    if (collider.IsTrigger) WakeSleepersUnder(collider, shape);
                 }
                 if (resized) Place(collider, shape, collider.LocalCenter * scale, collider.PrimitiveRotation);
             }

@@ -37,6 +37,36 @@ public class TriggerEventTests
         Assert.DoesNotContain("collide:Zone", ballLog.Entries);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_static_trigger_carried_through_a_resting_box_reports_it_even_when_the_box_sleeps(bool ignoredLayer)
+    {
+        using var t = new TestEngine();
+        PhysicsScene.Ground();
+        var box = PhysicsScene.Box(new Vector3(0, 0.5f, 0), Vector3.One);
+        var zone = PhysicsScene.TriggerBox(new Vector3(-3, 0.5f, 0), new Vector3(0.2f, 0.2f, 2f));
+        var zoneLog = zone.GameObject.AddComponent<ContactLog>();
+        if (ignoredLayer)
+        {
+            zone.GameObject.Layer = 3;
+            box.GameObject.Layer = 4;
+            Zorvan.Platform.Physics.Physics.IgnoreLayerCollision(3, 4);
+        }
+        t.Steps(90);
+        Assert.True(box.IsSleeping());
+
+        for (int i = 0; i <= 60; i++)
+        {
+            zone.Transform.Position = new Vector3(-3f + i * 0.1f, 0.5f, 0f);
+            t.Steps(1);
+        }
+
+        Assert.Equal(ignoredLayer ? 0 : 1, zoneLog.Count("enter:Box"));
+        Assert.Equal(ignoredLayer ? 0 : 1, zoneLog.Count("exit:Box"));
+        if (ignoredLayer) Assert.True(box.IsSleeping(), "a trigger that cannot meet the box leaves it asleep");
+    }
+
     [Fact]
     public void The_speed_of_a_ball_leaving_a_zone_is_its_free_fall_speed()
     {

@@ -30,6 +30,11 @@ public static class SlicingArena
     {
         DuelArena.BuildLook();
         var camera = DuelArena.BuildCamera();
+        // The props, not only the fighter, are what this arena shows: the camera stays back far enough to see the row around the fighter.
+        var framing = camera.GetComponent<DynamicPerspectiveCamera>();
+        if (framing is not null) framing.minDistance = 11f;
+        // Looking down a little more than in a duel shows the floor's top, where the pieces pile up.
+        camera.Transform.EulerAngles = new Vector3(15f, 0f, 0f);
         DuelArena.BuildFloor();
         DuelArena.BuildManagers(camera);
         var player = DuelArena.Spawn<CharacterView>("Prefabs/Player", PlayerSpot);
