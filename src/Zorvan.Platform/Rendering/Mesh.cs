@@ -231,6 +231,21 @@ public sealed partial class Mesh : Physics.IColliderMesh
         Version++;
     }
 
+    /// <summary>
+    /// Moves every vertex so that the middle of the bounds sits at the origin, and returns the
+    /// offset the vertices were moved back by (the old middle): an object showing the mesh keeps
+    /// its look when it moves by that offset, and a body on it then turns about its middle.
+    /// </summary>
+    public Vector3 CenterOnOrigin()
+    {
+        var middle = Bounds.Center;
+        if (middle == Vector3.Zero) return middle;
+        for (int i = 0; i < _vertexCount; i++) _positions[i] -= middle;
+        _boundsStale = true;
+        Version++;
+        return middle;
+    }
+
     /// <summary>A deep copy with its own arrays.</summary>
     public Mesh Clone(string? name = null)
     {

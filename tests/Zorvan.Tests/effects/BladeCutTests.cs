@@ -17,7 +17,12 @@ public class BladeCutTests
         var crate = Crate(new Vector3(0f, 1f, 0f));
         var blade = MakeBlade(-2f, 1.2f);
         var attempts = new List<SliceAttempt>();
-        blade.Saber.Sliced += attempts.Add;
+        var boundsAtCut = new List<Bounds>();
+        blade.Saber.Sliced += a =>
+        {
+            attempts.Add(a);
+            foreach (var piece in a.Pieces ?? []) boundsAtCut.Add(piece.GetComponent<MeshRenderer>()!.Bounds);
+        };
         t.Step(2);
 
         Sweep(t, blade, -2f, 2f, 1.2f);
@@ -27,8 +32,10 @@ public class BladeCutTests
         Assert.Equal(SliceOutcome.Cut, cut.Outcome);
         var (upper, lower) = (cut.Pieces![0], cut.Pieces[1]);
         // The blade swept the plane y = 1.2; the normal points up, so the positive piece is the upper one.
-        Assert.True(upper.GetComponent<MeshFilter>()!.SharedMesh!.Bounds.Min.Y >= 0.2f - 1e-4f);
-        Assert.True(lower.GetComponent<MeshFilter>()!.SharedMesh!.Bounds.Max.Y <= 0.2f + 1e-4f);
+        Assert.Equal(1.2f, boundsAtCut[0].Min.Y, 3);
+        Assert.Equal(1.5f, boundsAtCut[0].Max.Y, 3);
+        Assert.Equal(0.5f, boundsAtCut[1].Min.Y, 3);
+        Assert.Equal(1.2f, boundsAtCut[1].Max.Y, 3);
         Assert.True(lower.GetComponent<Rigidbody>()!.Velocity.Y > 0.1f, "the lower piece is thrown up");
     }
 

@@ -18,17 +18,31 @@ public class SlicerTests
         crate.Transform.LocalScale = new Vector3(2f, 1f, 1f);
         t.Step();
 
-        var pieces = Slicer.Slice(new Plane(Vector3.Normalize(new Vector3(0.4f, 1f, 0f)), -0.05f), crate, out var outcome);
+        var plane = new Plane(Vector3.Normalize(new Vector3(0.4f, 1f, 0f)), -0.05f);
+        var pieces = Slicer.Slice(plane, crate, out var outcome);
 
         Assert.Equal(SliceOutcome.Cut, outcome);
         Assert.NotNull(pieces);
         Assert.Equal(["Crate_positive", "Crate_negative"], pieces.Select(p => p.Name));
         var material = crate.GetComponent<MeshRenderer>()!.SharedMaterial;
+        float side = 1f;
         foreach (var piece in pieces)
         {
             Assert.Equal("Prop", piece.Tag);
             Assert.Equal(GameLayers.Props, piece.Layer);
-            Assert.Equal(crate.Transform.Position, piece.Transform.Position);
+            // Each piece sits at the middle of its half, on its side of the plane, and looks where that half was.
+            var middle = crate.Transform.InverseTransformPoint(piece.Transform.Position);
+            Assert.True(side * (Vector3.Dot(plane.Normal, middle) + plane.D) > 0f);
+            side = -side;
+            Assert.True(piece.GetComponent<MeshFilter>()!.SharedMesh!.Bounds.Center.Length() < 1e-5f);
+            var whole = crate.GetComponent<MeshRenderer>()!.Bounds;
+            foreach (var v in piece.GetComponent<MeshFilter>()!.SharedMesh!.VertexSpan)
+            {
+                var w = piece.Transform.TransformPoint(v);
+                Assert.InRange(w.X, whole.Min.X - 1e-4f, whole.Max.X + 1e-4f);
+                Assert.InRange(w.Y, whole.Min.Y - 1e-4f, whole.Max.Y + 1e-4f);
+                Assert.InRange(w.Z, whole.Min.Z - 1e-4f, whole.Max.Z + 1e-4f);
+            }
             Assert.Equal(crate.Transform.Rotation, piece.Transform.Rotation);
             Assert.Equal(crate.Transform.LocalScale, piece.Transform.LocalScale);
             Assert.Same(material, piece.GetComponent<MeshRenderer>()!.SharedMaterial);

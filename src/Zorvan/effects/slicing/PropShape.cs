@@ -8,7 +8,9 @@ namespace Zorvan;
 /// <summary>
 /// Gives a piece of scenery (a crate, a pillar, a sign) one mesh built from several painted
 /// shapes, so that it draws in one call and can be cut as one. The mesh goes to the object's mesh
-/// filter, and to its mesh collider, whose convex hull then wraps the whole prop.
+/// filter, and to its mesh collider, whose convex hull then wraps the whole prop. The shapes are
+/// drawn about the prop's foot; when it wakes, the object moves to the middle of its shapes (the
+/// shapes staying where they were), so that its body turns about its middle.
 /// </summary>
 public sealed class PropShape : Component
 {
@@ -18,6 +20,7 @@ public sealed class PropShape : Component
     protected override void Awake()
     {
         var mesh = Build();
+        Transform.Position = Transform.TransformPoint(mesh.CenterOnOrigin());
         var filter = GetComponent<MeshFilter>();
         if (filter is not null) filter.SharedMesh = mesh;
         var collider = GetComponent<MeshCollider>();

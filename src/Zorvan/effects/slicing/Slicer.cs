@@ -7,8 +7,8 @@ namespace Assets.Scripts;
 
 /// <summary>
 /// Cuts an object carrying <see cref="Sliceable"/> settings in two along a plane: two new pieces
-/// with the halves of its mesh, its materials, tag, layer and placement, each with a convex collider
-/// and a rigid body. A cut that would make nothing (no settings, no mesh, an object below its
+/// with the halves of its mesh, its materials, tag, layer, turn and scale, each with a convex
+/// collider and a rigid body, and each placed at the middle of its half. A cut that would make nothing (no settings, no mesh, an object below its
 /// minimum size, a plane with no direction or one that misses the mesh) creates nothing.
 /// </summary>
 public static class Slicer
@@ -96,7 +96,8 @@ public static class Slicer
         piece.Transform.SetParent(original.Transform.Parent, false);
         piece.Transform.LocalScale = original.Transform.LocalScale;
         piece.Transform.Rotation = original.Transform.Rotation;
-        piece.Transform.Position = original.Transform.Position;
+        // The piece's origin is the middle of its half, not the whole's, so that its body turns about its own middle.
+        piece.Transform.Position = original.Transform.TransformPoint(mesh.CenterOnOrigin());
         piece.AddComponent<MeshFilter>().SharedMesh = mesh;
         var renderer = piece.AddComponent<MeshRenderer>();
         var source = original.GetComponent<MeshRenderer>();
