@@ -93,7 +93,7 @@ public static class ShopStageBuilder
             slot.Transform.LocalScale = new Vector3(WeaponInShop.SmallScale);
             var place = slot.AddComponent<WeaponSlot>();
             place.targetRotationZ = -turn;
-            var (button, arrow) = TapTarget(slot.Transform, "Weapon " + i, new Vector3(0f, 0.45f, -0.3f), new Vector2(80f, 190f), 1.5f, camera);
+            var (button, arrow) = TapTarget(slot.Transform, "Weapon " + i, new Vector3(0f, 0.45f, -0.3f), new Vector2(80f, 190f), 1.42f, camera);
             place.clickBtn = button;
             place.arrow = arrow;
             wheel.weaponsParentTf[i] = slot.Transform;
@@ -152,11 +152,11 @@ public static class ShopStageBuilder
     /// <summary>The saturated colour of a crystal.</summary>
     public static Color CrystalTint(WeaponColor colour) => colour switch
     {
-        WeaponColor.Blue => Color.FromBytes(0x2E, 0x9C, 0xFF),
-        WeaponColor.Green => Color.FromBytes(0x2B, 0xE0, 0x6A),
+        WeaponColor.Blue => Color.FromBytes(0x2F, 0x6E, 0xFF),
+        WeaponColor.Green => Color.FromBytes(0x3C, 0xE0, 0x2C),
         WeaponColor.Yellow => Color.FromBytes(0xFF, 0xD0, 0x1E),
-        WeaponColor.Violet => Color.FromBytes(0xB2, 0x4C, 0xFF),
-        WeaponColor.Red => Color.FromBytes(0xFF, 0x33, 0x4A),
+        WeaponColor.Violet => Color.FromBytes(0x7E, 0x46, 0xFF),
+        WeaponColor.Red => Color.FromBytes(0xFF, 0x22, 0x22),
         _ => Color.FromBytes(0x20, 0x22, 0x2C),
     };
 

@@ -49,7 +49,7 @@ public sealed class ShopVisitor : Component
         yield return null;
         for (int k = 1; k <= 30; k++)
         {
-            pointer.MoveTo(from - new Vector2(k * 8f, 0f));
+            pointer.MoveTo(from - new Vector2(k * 5f, 0f));
             yield return null;
         }
         pointer.Release();
