@@ -61,6 +61,7 @@ public sealed partial class DemoPlayer : Component
     {
         var pointer = Engine.Current.Input.Virtual;
         int playingFrames = 0;
+        int waited = 0;
         while (true)
         {
             // The first stroke waits for the level to settle; later ones only for the fighter.
@@ -95,17 +96,21 @@ public sealed partial class DemoPlayer : Component
                 target = attacker;
                 aim = DodgePoint(anchor, attacker);
             }
-            else if (target is RangeBot shooter && !BetweenShots(shooter))
+            else if (ShotComing(player, ShotWarningSeconds, ShotWarningRadius))
             {
-                // A gunner about to fire is not charged: the fighter waits for the shot and leaps it.
-                if (!ShotComing(player))
-                {
-                    yield return null;
-                    continue;
-                }
+                // A shot about to arrive is leapt, straight up and a little back from the one who fired it.
                 dodging = true;
-                aim = LeapPoint(anchor, shooter);
+                aim = LeapPoint(anchor, target);
             }
+            else if (waited < PatienceFrames && (ShotComing(player, float.PositiveInfinity, float.PositiveInfinity) || (target is RangeBot shooter && !BetweenShots(shooter))))
+            {
+                // Nobody charges into a shot in flight, nor at a gunner about to fire: the fighter waits
+                // for the shot, though not for ever.
+                waited++;
+                yield return null;
+                continue;
+            }
+            waited = 0;
             var toward = new Vector3(aim.X - anchor.X, aim.Y - anchor.Y, 0f);
             if (toward.LengthSquared() < 1e-6f) toward = new Vector3(target.mainPos!.Position.X >= anchor.X ? 1f : -1f, 0f, 0f);
             float reach = Math.Min(toward.Length() + Overshoot, DrawManager.Instance.maxLengthLine - 0.1f);
@@ -186,6 +191,9 @@ public sealed partial class DemoPlayer : Component
             && Time.TimeScale >= 1f;
     }
 
+    /// <summary>Frames the demo player waits for a gunner's shot before it charges anyway.</summary>
+    public const int PatienceFrames = 150;
+
     /// <summary>Seconds before a shot would arrive at which the demo player stops resting and strokes.</summary>
     public const float ShotWarningSeconds = 0.6f;
 
@@ -220,10 +228,10 @@ public sealed partial class DemoPlayer : Component
         return best;
     }
 
-    private static bool Threatened(CharacterView player) => ShotComing(player) || AttackingShieldBearer(player) is not null;
+    private static bool Threatened(CharacterView player) => ShotComing(player, ShotWarningSeconds, ShotWarningRadius) || AttackingShieldBearer(player) is not null;
 
-    /// <summary>Whether a projectile in flight, not the fighter's own, will pass near its chest within <see cref="ShotWarningSeconds"/>.</summary>
-    private static bool ShotComing(CharacterView player)
+    /// <summary>Whether a projectile in flight, not the fighter's own, still coming its way, will pass within <paramref name="radius"/> of its chest within <paramref name="seconds"/>.</summary>
+    private static bool ShotComing(CharacterView player, float seconds, float radius)
     {
         if (!player.Exists() || !player.mainBody.Exists()) return false;
         var chest = player.mainBody.Transform.Position;
@@ -234,8 +242,8 @@ public sealed partial class DemoPlayer : Component
             var to = chest - shot.Transform.Position;
             to.Z = 0f;
             float along = Vector3.Dot(to, shot.direction);
-            if (along <= 0f || along / shot.speed > ShotWarningSeconds) continue;
-            if ((to - shot.direction * along).Length() < ShotWarningRadius) return true;
+            if (along <= 0f || along / shot.speed > seconds) continue;
+            if ((to - shot.direction * along).Length() < radius) return true;
         }
         return false;
     }
@@ -278,11 +286,11 @@ public sealed partial class DemoPlayer : Component
         return entry.state == BOT_STATE.WAIT && bot.countTime < entry.timeState - 0.5f;
     }
 
-    // A leap up and towards the shooter, over its shot.
+    // A leap up and a little back from the shooter, so the shot passes under the fighter's feet.
     private static Vector3 LeapPoint(Vector3 anchor, BaseBot bot)
     {
-        float toward = bot.mainPos!.Position.X >= anchor.X ? 1f : -1f;
-        return anchor + Vector3.Normalize(new Vector3(0.55f * toward, 1f, 0f)) * DodgeLength;
+        float away = bot.mainPos!.Position.X >= anchor.X ? -1f : 1f;
+        return anchor + Vector3.Normalize(new Vector3(0.3f * away, 1f, 0f)) * DodgeLength;
     }
 
     // Up and away from the swinging bot.

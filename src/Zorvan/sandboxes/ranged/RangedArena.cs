@@ -1,10 +1,14 @@
 using System.Numerics;
+using Zorvan.Platform.Physics;
+using Zorvan.Platform.Rendering;
+using Zorvan.Platform.Runtime;
 
 namespace Zorvan.Sandboxes;
 
 /// <summary>
 /// Builds the ranged arena on the duel's courtyard: the player's fighter in the middle, a rocket
-/// launcher to its right, a laser gunner to its left, and a shield bearer behind the launcher.
+/// launcher to its right, a laser gunner to its left, a shield bearer behind the launcher, and a
+/// stone block at the left end that the shots which miss burst against.
 /// </summary>
 public static class RangedArena
 {
@@ -12,6 +16,9 @@ public static class RangedArena
     public static readonly Vector3 LauncherSpot = new(5.5f, 0f, 0f);
     public static readonly Vector3 GunnerSpot = new(-5f, 0f, 0f);
     public static readonly Vector3 BearerSpot = new(8.5f, 0f, 0f);
+
+    /// <summary>A stone block at the left end of the floor: scenery that stops the shots that miss.</summary>
+    public static readonly Vector3 BlockSpot = new(-8f, 1.25f, 0f);
 
     /// <summary>The fighters the arena made.</summary>
     public sealed record Fighters(CharacterView Player, RangeBot Launcher, RangeBot Gunner, MeleeBot Bearer, ShieldView Shield)
@@ -26,6 +33,7 @@ public static class RangedArena
         DuelArena.BuildLook();
         var camera = DuelArena.BuildCamera();
         DuelArena.BuildFloor();
+        BuildBlock();
         DuelArena.BuildManagers(camera);
 
         var player = DuelArena.Spawn<CharacterView>("Prefabs/Player", PlayerSpot);
@@ -36,9 +44,20 @@ public static class RangedArena
         if (player is null || launcher is null || gunner is null || bearer is null) return null;
         if (shield is null)
         {
-            Zorvan.Platform.Runtime.Log.Error("The shield bearer's template has no shield");
+            Log.Error("The shield bearer's template has no shield");
             return null;
         }
         return new Fighters(player, launcher, gunner, bearer, shield);
+    }
+
+    private static void BuildBlock()
+    {
+        var size = new Vector3(1f, 2.5f, 2f);
+        var block = new GameObject("Stone Block") { Layer = GameLayers.Ground };
+        block.Transform.Position = BlockSpot;
+        block.AddComponent<MeshFilter>().SharedMesh = MeshPrimitives.Box(size);
+        var stone = new Material(ShaderNames.Lit, "Stone Block") { Color = new Color(0.45f, 0.41f, 0.52f) };
+        block.AddComponent<MeshRenderer>().SharedMaterial = stone;
+        block.AddComponent<BoxCollider>().Size = size;
     }
 }
