@@ -93,6 +93,9 @@ public sealed class MoveObject : Component
     protected override void Update()
     {
         if (!isMove || type == ELECVATOR_MOVE.NONE || !rig.Exists() || !min.Exists() || !max.Exists()) return;
+        // A kinematic platform that rested at an end can be put back to sleep with the resting bodies
+        // it touches, and a sleeping body does not move at its velocity: a travelling one stays awake.
+        if (rig.IsSleeping()) rig.WakeUp();
         if (!PlatformTravel.ReachedEnd(type, isMoveNegative, rig.Transform.Position, min.Position, max.Position)) return;
         bool atTop = type == ELECVATOR_MOVE.VERTICAL && !isMoveNegative;
         if (atTop && noVelocityYZone.Exists()) noVelocityYZone.GameObject.SetActive(true);
