@@ -143,6 +143,10 @@ internal static class GameProgram
         if (engine.UnhandledExceptionCount > 0) exitCode = 1;
         // Also after an exception: the file ends properly and replays the run up to it.
         recorder?.Finish(engine.Time.FrameCount);
+        if (playback is not null)
+            engine.Log.Write(LogLevel.Information, engine.Time.FrameCount >= playback.EndFrame
+                ? $"Replay ended after its last frame, {playback.EndFrame}"
+                : $"Replay stopped after frame {engine.Time.FrameCount} of {playback.EndFrame}");
 
         // A run that never opened the preferences (an arena) does not read the file only to find nothing to write.
         bool prefsSaved;

@@ -201,6 +201,26 @@ public sealed class InputRecordingTests : IDisposable
         recorder.Dispose();
     }
 
+    [Fact]
+    public void A_full_recording_stops_whole_and_replays_up_to_where_it_stopped()
+    {
+        string path = Path.Combine(_folder, "full.zrp");
+        using var t = new TestEngine();
+        using var recorder = new InputRecorder(Header(), t.Engine.Log) { MaxLength = 400 };
+        t.Engine.Input.Recorder = recorder;
+        for (int i = 0; i < 40; i++)
+        {
+            t.Engine.Input.Virtual.MoveTo(new Vector2(i, i));
+            t.Step();
+        }
+        Assert.InRange(recorder.LastWholeFrame, 2, 30);
+        Assert.Contains(t.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains($"full after frame {recorder.LastWholeFrame}"));
+        Assert.True(recorder.TrySave(path, recorder.Header, t.Engine.Time.FrameCount, out var problem), problem);
+        var saved = InputRecordingReader.Read(path, Version, requireEnd: true, out problem);
+        Assert.True(saved is not null, problem);
+        Assert.Equal((recorder.LastWholeFrame, recorder.LastWholeFrame), (saved!.EndFrame, saved.Changes[^1].Frame));
+    }
+
     [Theory]
     [InlineData(960, 0f, 0f)]
     [InlineData(960, 539.5f, 959.99994f)]

@@ -17,6 +17,9 @@ public sealed class InputRecorder : IDisposable
 {
     private static readonly Key[] AllKeys = (Key[])Enum.GetValues(typeof(Key));
 
+    /// <summary>Default of <see cref="MaxLength"/>: some forty hours in a window.</summary>
+    public const int DefaultMaxLength = 256 * 1024 * 1024;
+
     private readonly ArrayBufferWriter<byte> _lines = new(16 * 1024);
     private readonly Utf8JsonWriter _json;
     private readonly bool[] _ignored = new bool[AllKeys.Length];
@@ -25,6 +28,7 @@ public sealed class InputRecorder : IDisposable
     private readonly Logger _log;
     private FileStream? _file;
     private bool _finished;
+    private int? _fullAfter;
 
     private bool _first = true;
     private float _deltaSeconds;
@@ -42,11 +46,17 @@ public sealed class InputRecorder : IDisposable
         foreach (var key in ignoredKeys ?? []) _ignored[(int)key] = true;
     }
 
+    /// <summary>Most bytes of frame lines kept; the recording stops there, whole up to its last frame.</summary>
+    public int MaxLength { get; init; } = DefaultMaxLength;
+
     /// <summary>How the recorded run starts.</summary>
     public InputRecordingHeader Header { get; }
 
     /// <summary>The last frame captured, 0 before the first.</summary>
     public int LastFrame { get; private set; }
+
+    /// <summary>The last frame a replay can reach: the last captured, or the last before the recording grew full.</summary>
+    public int LastWholeFrame => _fullAfter ?? LastFrame;
 
     /// <summary>The file the recording goes to as it is made, if any.</summary>
     public string? FilePath { get; private set; }
@@ -83,7 +93,13 @@ public sealed class InputRecorder : IDisposable
     /// <summary>Takes the frame that <paramref name="input"/> has just read; writes a line when anything changed.</summary>
     internal void Capture(int frame, float deltaSeconds, AppState app, InputState input)
     {
-        if (_finished) return;
+        if (_finished || _fullAfter is not null) return;
+        if (_lines.WrittenCount > MaxLength)
+        {
+            _fullAfter = LastFrame;
+            _log.Write(LogLevel.Warning, $"The recording is full after frame {LastFrame} ({MaxLength} bytes); it replays the run up to there");
+            return;
+        }
         LastFrame = frame;
         var change = _change;
         change.Frame = frame;
@@ -136,20 +152,20 @@ public sealed class InputRecorder : IDisposable
     {
         if (_finished) return;
         _finished = true;
-        Mirror(Line(w => InputRecordingFormat.WriteEnd(w, endFrame)));
+        Mirror(Line(w => InputRecordingFormat.WriteEnd(w, Math.Min(endFrame, LastWholeFrame))));
         _file?.Dispose();
         _file = null;
     }
 
     /// <summary>
-    /// Saves a whole replay of the run so far, ending after <paramref name="endFrame"/>, under
+    /// Saves a whole replay of the run so far, ending after <paramref name="endFrame"/> (or where the recording grew full), under
     /// <paramref name="header"/> (the recording's own with, say, another first frame to watch).
     /// The file appears whole or not at all; returns false with the reason when it cannot be written.
     /// </summary>
     public bool TrySave(string path, InputRecordingHeader header, int endFrame, out string problem)
     {
         var head = Line(w => InputRecordingFormat.WriteHeader(w, header));
-        var end = Line(w => InputRecordingFormat.WriteEnd(w, endFrame));
+        var end = Line(w => InputRecordingFormat.WriteEnd(w, Math.Min(endFrame, LastWholeFrame)));
         var bytes = new byte[head.Length + _lines.WrittenCount + end.Length];
         head.CopyTo(bytes, 0);
         _lines.WrittenSpan.CopyTo(bytes.AsSpan(head.Length));
