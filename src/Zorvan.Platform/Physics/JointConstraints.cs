@@ -181,20 +181,24 @@ internal sealed class JointConstraints
     }
 
     /// <summary>Moves body 2 back when it has drifted beyond the joint's projection distance or angle.</summary>
-    public void Project(ConfigurableJoint joint)
+    public void Project(ConfigurableJoint joint, PhysicsWorld world)
     {
         if (Body2.MotionType != MotionType.Dynamic) return;
+        // A correction that would put the body inside static scenery is left to the solver, whose
+        // contacts keep it out while the joint pulls it along.
         if (_linear is BallSocket && _linear.IsValid)
         {
             var error = FreeAxesOnly(WorldAnchor1() - WorldAnchor2(), Body2.AllowedMotion);
-            if (error.Length() > joint.ProjectionDistance) Body2.Position += error;
+            var target = Body2.Position + error;
+            if (error.Length() > joint.ProjectionDistance && !world.WouldEmbed(Body2, target, Body2.Orientation)) Body2.Position = target;
         }
         if (_angular is FixedAngle && _angular.IsValid)
         {
             var relative = Body1.Orientation.Conjugate() * Body2.Orientation;
             float dot = MathF.Abs(JQuaternion.Dot(JQuaternion.Normalize(relative), _lockedRelative));
             float angleDegrees = 2f * MathF.Acos(MathF.Min(1f, dot)) * MathX.Rad2Deg;
-            if (angleDegrees > joint.ProjectionAngle) Body2.Orientation = JQuaternion.Normalize(Body1.Orientation * _lockedRelative);
+            var target = JQuaternion.Normalize(Body1.Orientation * _lockedRelative);
+            if (angleDegrees > joint.ProjectionAngle && !world.WouldEmbed(Body2, Body2.Position, target)) Body2.Orientation = target;
         }
     }
 

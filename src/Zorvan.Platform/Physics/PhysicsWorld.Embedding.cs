@@ -22,9 +22,6 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void PushOutEmbeddedBodies()
     {
-        _solidBoxes.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
-            if (_colliders[i] is BoxCollider { StaticBody: not null, IsTrigger: false, NeedsAttach: false } box && box.IsActiveAndEnabled) _solidBoxes.Add(box);
         if (_solidBoxes.Count == 0) return;
 
         bool found = false;
@@ -55,6 +52,36 @@ public sealed partial class PhysicsWorld
         if (!found) return;
         EmbeddedSteps++;
         _engine.Stats.NoteEmbeddedBody();
+    }
+
+    /// <summary>Notes the static solid boxes of this step, for projection and the push-out.</summary>
+    private void GatherSolidBoxes()
+    {
+        _solidBoxes.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+            if (_colliders[i] is BoxCollider { StaticBody: not null, IsTrigger: false, NeedsAttach: false } box && box.IsActiveAndEnabled) _solidBoxes.Add(box);
+    }
+
+    /// <summary>
+    /// Whether placing <paramref name="body"/> at <paramref name="position"/> would put the centre
+    /// of one of its solid volumes inside static scenery it collides with. Joint projection asks
+    /// before it moves a body: projection teleports, and a teleport into a block leaves nothing for
+    /// the solver to push against.
+    /// </summary>
+    internal bool WouldEmbed(Jitter2.Dynamics.RigidBody body, in Jitter2.LinearMath.JVector position, in Jitter2.LinearMath.JQuaternion orientation)
+    {
+        if (_solidBoxes.Count == 0) return false;
+        var matrix = _context.Matrix;
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i] is not ColliderShape { Owner: { IsTrigger: false } owner } shape) continue;
+            var centre = position.ToNumerics() + Vector3.Transform(shape.Translation.ToNumerics(), orientation.ToNumerics());
+            int layer = owner.GameObject.Layer;
+            for (int b = 0; b < _solidBoxes.Count; b++)
+                if (matrix.Collides(layer, _solidBoxes[b].GameObject.Layer) && TryExit(_solidBoxes[b], centre, out _)) return true;
+        }
+        return false;
     }
 
     /// <summary>The shortest move across the play plane that takes <paramref name="point"/> out of <paramref name="box"/>, when it is inside.</summary>

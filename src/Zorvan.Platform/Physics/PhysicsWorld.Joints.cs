@@ -138,7 +138,7 @@ public sealed partial class PhysicsWorld
         {
             var joint = _joints[i];
             if (joint.ProjectionMode == JointProjectionMode.None || joint.Built is not { IsIntact: true } built) continue;
-            built.Project(joint);
+            built.Project(joint, this);
         }
     }
 }

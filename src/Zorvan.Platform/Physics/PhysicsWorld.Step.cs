@@ -221,6 +221,7 @@ public sealed partial class PhysicsWorld
             rb.Body.AngularVelocity = rb.SweptSavedAngularVelocity;
             rb.Swept = false;
         }
+        GatherSolidBoxes();
         ProjectJoints();
         PushOutEmbeddedBodies();
         for (int i = 0; i < _bodies.Count; i++)
