@@ -139,6 +139,9 @@ public class SkinShopScreen : Component
     {
         if (PointerInput.GetKeyDown(Key.Space))
             SwitchShopTopic(currentShopTopic == ShopTopic.Color ? ShopTopic.Weapon : ShopTopic.Color);
+        // Esc means back, as everywhere in the game; never while a video covers the shop.
+        else if (PointerInput.GetKeyDown(Key.Escape) && !MediationManager.IsShowingAds)
+            OnClickBtnBack();
     }
 
     /// <summary>Opens the screen on the weapon panel, with the buttons locked that cannot be used, and hides the stroke lines.</summary>
@@ -176,6 +179,15 @@ public class SkinShopScreen : Component
         currentShopTopic = topic;
         var panel = topic == ShopTopic.Color ? weaponColorUi : weaponUi;
         if (panel.Exists()) panel.SetActive(true);
+    }
+
+    /// <summary>A tab pressed: shows the panel of <paramref name="topic"/> and moves the selection arrows to its items.</summary>
+    public void OnClickTab(ShopTopic topic)
+    {
+        SoundManager.Instance?.PlaySound("Button UI");
+        var ui = UIManager.Instance;
+        ui?.SwitchSkinShopTopic(topic);
+        if (ui?.weaponsShop is { } wheel && wheel.Exists()) wheel.OnClickWeapon();
     }
 
     /// <summary>Locks the buttons that cannot be used now: both of a topic whose items are all owned, else its money button when the money is short. It never unlocks.</summary>

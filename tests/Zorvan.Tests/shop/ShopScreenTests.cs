@@ -319,4 +319,31 @@ public class ShopScreenTests
         world.Step();
         Assert.Equal(ShopTopic.Weapon, shop.currentShopTopic);
     }
+
+    [Fact]
+    public void A_tab_shows_its_panel_and_moves_the_arrow_to_the_selected_item_of_its_topic()
+    {
+        using var world = OpenShop();
+        var shop = Shop(world)!;
+        Assert.True(Weapon(world, 0).arrow!.ActiveSelf);
+        world.Click(shop.weaponUi!.Transform.Find("COLOURS Tab")!.GameObject.GetComponent<Button>()!);
+        Assert.True(shop.weaponColorUi!.ActiveSelf);
+        Assert.True(Crystal(world, 1).arrow!.ActiveSelf);
+        Assert.False(Weapon(world, 0).arrow!.ActiveSelf);
+        world.Click(shop.weaponColorUi.Transform.Find("WEAPONS Tab")!.GameObject.GetComponent<Button>()!);
+        Assert.True(shop.weaponUi.ActiveSelf);
+        Assert.True(Weapon(world, 0).arrow!.ActiveSelf);
+        Assert.False(Crystal(world, 1).arrow!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Escape_closes_the_shop_like_back()
+    {
+        using var world = OpenShop();
+        world.Engine.Input.Virtual.SetKey(Zorvan.Platform.Input.Key.Escape, true);
+        world.Step(2);
+        Assert.False(Shop(world)!.GameObject.ActiveSelf);
+        Assert.Equal(GameStatus.Play, world.Game!.gameStatus);
+        Assert.True(world.Ui!.gameScr!.GameObject.ActiveSelf);
+    }
 }

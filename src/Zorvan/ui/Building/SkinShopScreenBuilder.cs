@@ -88,8 +88,8 @@ public static class SkinShopScreenBuilder
         bool weapons = topic == ShopTopic.Weapon;
         var panel = UiKit.Layer(weapons ? "Weapon Panel" : "Colour Panel", parent, active: false);
 
-        Tab(panel.Transform, "WEAPONS", ShopTopic.Weapon, weapons, new Vector2(-226f, 466f));
-        Tab(panel.Transform, "COLOURS", ShopTopic.Color, !weapons, new Vector2(226f, 466f));
+        Tab(panel.Transform, screen, "WEAPONS", ShopTopic.Weapon, weapons, new Vector2(-226f, 466f));
+        Tab(panel.Transform, screen, "COLOURS", ShopTopic.Color, !weapons, new Vector2(226f, 466f));
 
         var card = UiKit.Card("Offer Card", panel.Transform, Bottom, new Vector2(0f, 36f), new Vector2(1000f, 410f));
         card.RaycastTarget = false;
@@ -129,13 +129,13 @@ public static class SkinShopScreenBuilder
         return panel.GameObject;
     }
 
-    private static void Tab(Transform parent, string caption, ShopTopic topic, bool current, Vector2 position)
+    private static void Tab(Transform parent, SkinShopScreen screen, string caption, ShopTopic topic, bool current, Vector2 position)
     {
         var tab = UiKit.WideButton(caption + " Tab", parent, current ? UiArt.Cyan : UiArt.Slate, caption, 50f, Bottom, position, new Vector2(430f, 130f));
         var label = tab.GetComponentInChildren<Text>();
         if (label is not null) label.Color = current ? Color.White : UiArt.Mist;
         // The tab of the panel shown does nothing; the other switches the shop to its topic.
-        if (!current) tab.OnClick.AddListener(() => UIManager.Instance?.SwitchSkinShopTopic(topic));
+        if (!current) tab.OnClick.AddListener(() => screen.OnClickTab(topic));
     }
 
     private static Button ShopButton(string name, Transform parent, Sprite? background, Vector2 position)
