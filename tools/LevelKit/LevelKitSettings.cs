@@ -49,6 +49,15 @@ public sealed class LevelKitSettings
         ["slider"] = "Prefabs/Hazards/SlidingPlatform",
     };
 
+    /// <summary>The template of each kind of prop a description can place (props the blade cuts; their origin is their foot).</summary>
+    public Dictionary<string, string> PropTemplates { get; set; } = new(StringComparer.Ordinal)
+    {
+        ["crate"] = "Prefabs/Sliceables/Crate",
+        ["pillar"] = "Prefabs/Sliceables/Pillar",
+        ["sign"] = "Prefabs/Sliceables/Sign",
+        ["barrel"] = "Prefabs/Sliceables/Barrel",
+    };
+
     /// <summary>Layer of floors, walls and platforms.</summary>
     public string GroundLayer { get; set; } = "Ground";
 

@@ -44,6 +44,15 @@ public sealed class LevelBuilder(LevelKitSettings settings)
         var hazards = new HazardNodes(settings);
         for (int i = 0; i < level.Hazards.Count; i++)
             hazards.Validate(level.Hazards[i], i + 1, message => problems.Add(new LevelProblem(Severity.Error, "description", message)));
+        for (int i = 0; i < level.Props.Count; i++)
+        {
+            var prop = level.Props[i];
+            string what = $"prop {i + 1} ({(prop.Kind.Length == 0 ? "no kind" : prop.Kind)})";
+            if (!settings.PropTemplates.ContainsKey(prop.Kind))
+                problems.Add(new LevelProblem(Severity.Error, "description", $"{what}: 'kind' must be one of {string.Join(", ", settings.PropTemplates.Keys)}"));
+            else if (prop.At is not { Length: 2 } at || !float.IsFinite(at[0]) || !float.IsFinite(at[1]) || !float.IsFinite(prop.Turn))
+                problems.Add(new LevelProblem(Severity.Error, "description", $"{what}: 'at' must be [x, y]"));
+        }
         if (problems.Any(p => p.Severity == Severity.Error)) return null;
         return ToTree(level).ToJsonString(Indented) + "\n";
     }
@@ -125,6 +134,7 @@ public sealed class LevelBuilder(LevelKitSettings settings)
             for (int i = 0; i < level.Hazards.Count; i++) placed.Add(hazards.Node(level.Hazards[i], i + 1));
             children.Insert(2, new JsonObject { ["name"] = "Hazards", ["children"] = placed });
         }
+        if (level.Props.Count > 0) children.Insert(2, Props(level));
         if (level.Ally is { } ally) children.Add(Fighter("Ally", settings.AllyTemplate, ally));
         n = 0;
         foreach (var bot in level.Bots)
@@ -142,6 +152,24 @@ public sealed class LevelBuilder(LevelKitSettings settings)
             ["components"] = new JsonArray { new JsonObject { ["type"] = settings.LevelMarkerComponent } },
             ["children"] = children,
         };
+    }
+
+    private JsonObject Props(LevelDescription level)
+    {
+        var placed = new JsonArray();
+        int n = 0;
+        foreach (var prop in level.Props)
+        {
+            var node = new JsonObject
+            {
+                ["name"] = $"{char.ToUpperInvariant(prop.Kind[0])}{prop.Kind[1..]} {(++n).ToString(CultureInfo.InvariantCulture)}",
+                ["template"] = settings.PropTemplates[prop.Kind],
+                ["position"] = Vector([prop.At![0], prop.At[1], 0f]),
+            };
+            if (prop.Turn != 0f) node["rotation"] = Vector([0f, prop.Turn, 0f]);
+            placed.Add(node);
+        }
+        return new JsonObject { ["name"] = "Props", ["children"] = placed };
     }
 
     private JsonObject GroundPoints(LevelDescription level)

@@ -47,6 +47,9 @@ public sealed class LevelDescription
     /// <summary>The hazards, one line each.</summary>
     public List<HazardPlacement> Hazards { get; set; } = new();
 
+    /// <summary>Props the player's blade can cut, one line each.</summary>
+    public List<PropPlacement> Props { get; set; } = new();
+
     /// <summary>Seed of the skyline behind the arena (the level number when absent).</summary>
     public int? BackdropSeed { get; set; }
 }
@@ -117,4 +120,17 @@ public sealed class HazardPlacement
 
     /// <summary>A turret that starts green.</summary>
     public bool StartGreen { get; set; }
+}
+
+/// <summary>A prop the blade can cut, placed in one line: its <see cref="Kind"/>, where it stands ([x, surface y]) and how far it is turned about the vertical.</summary>
+public sealed class PropPlacement
+{
+    /// <summary>"crate", "pillar", "sign" or "barrel".</summary>
+    public string Kind { get; set; } = "";
+
+    /// <summary>Where its foot stands: [x, y].</summary>
+    public float[]? At { get; set; }
+
+    /// <summary>Degrees it is turned about the vertical.</summary>
+    public float Turn { get; set; }
 }
