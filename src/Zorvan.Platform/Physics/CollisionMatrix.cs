@@ -11,6 +11,7 @@ internal sealed class CollisionMatrix
     {
         Check(a);
         Check(b);
+        Version++;
         if (ignore)
         {
             _ignored[a] |= 1u << b;
@@ -22,6 +23,9 @@ internal sealed class CollisionMatrix
             _ignored[b] &= ~(1u << a);
         }
     }
+
+    /// <summary>Counts the changes made, so that a world knows when to sort its pairs out again.</summary>
+    public int Version { get; private set; }
 
     /// <summary>True when colliders on the two layers collide (and raise trigger events).</summary>
     public bool Collides(int a, int b) => (uint)a > 31 || (uint)b > 31 || (_ignored[a] & (1u << b)) == 0;

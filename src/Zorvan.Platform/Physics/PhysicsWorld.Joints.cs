@@ -113,6 +113,7 @@ public sealed partial class PhysicsWorld
             built.SkipsCollision = true;
             own.NoCollisionWith.Add(connected);
             connected.NoCollisionWith.Add(own);
+            MarkPairsStale();
         }
         return true;
     }
@@ -126,6 +127,7 @@ public sealed partial class PhysicsWorld
         {
             built.Own.NoCollisionWith.Remove(connected);
             connected.NoCollisionWith.Remove(built.Own);
+            MarkPairsStale();
         }
         joint.Built = null;
         // Still enabled: take hold again once both bodies are back.

@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
         PushBodies(deltaSeconds);
         // After the bodies have been moved where scripts put them, so joints take hold in those poses.
         if (_pendingJoints.Count > 0) BuildPendingJoints();
+        RefreshPairsIfStale();
         _triggers.BeginStep();
         // Jitter2 keeps every island that is awake or has just been woken (by a push, a new body or
         // joint, a removal beside it) in its active set. With that set empty and nothing changed
@@ -37,6 +38,21 @@ public sealed partial class PhysicsWorld
         StepCount++;
         LastStepSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         DeliverContacts();
+    }
+
+    /// <summary>A change of collision group or joint ties: the pair set is rebuilt before the next step.</summary>
+    internal void MarkPairsStale() => _pairsStale = true;
+
+    private void RefreshPairsIfStale()
+    {
+        int layers = Layers.ChangeCount, matrix = _context.Matrix.Version;
+        if (!_pairsStale && layers == _seenLayerChanges && matrix == _seenMatrixVersion) return;
+        _pairsStale = false;
+        _seenLayerChanges = layers;
+        _seenMatrixVersion = matrix;
+        // Setting the filter makes Jitter2 sort every registered proxy pair out again.
+        _world.DynamicTree.Filter = _treeFilter;
+        MarkChanged();
     }
 
     /// <summary>Notes that something was added, removed, moved or changed, so that the next step runs the solver.</summary>

@@ -42,6 +42,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private int _nextColliderId = 1;
     private bool _disposed;
     private bool _changedSinceStep = true;
+    private readonly Func<Jitter2.Collision.IDynamicTreeProxy, Jitter2.Collision.IDynamicTreeProxy, bool> _treeFilter;
+    private bool _pairsStale;
+    private int _seenLayerChanges, _seenMatrixVersion;
 
     private PhysicsWorld(Scene scene, Engine engine)
     {
@@ -63,6 +66,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         var filter = new ContactFilter(_context.Matrix, _triggers, _world.NarrowPhaseFilter);
         _world.BroadPhaseFilter = filter;
         _world.NarrowPhaseFilter = filter;
+        // Pairs that can never meet (layers that pass each other, a fighter's own limbs, bodies tied
+        // by a joint) are kept out of the broad phase's pair set, which every step walks; the same
+        // test still runs on each pair walked, and the set is rebuilt whenever what it decides on changes.
+        _treeFilter = (a, b) => World.DefaultDynamicTreeFilter(a, b) && filter.Filter(a, b);
+        _world.DynamicTree.Filter = _treeFilter;
+        _seenLayerChanges = Layers.ChangeCount;
+        _seenMatrixVersion = _context.Matrix.Version;
         _untested = IsUntestedPair;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;

@@ -148,7 +148,12 @@ public sealed class Rigidbody : Component
     public int CollisionGroup
     {
         get => collisionGroup;
-        set => collisionGroup = value;
+        set
+        {
+            if (collisionGroup == value) return;
+            collisionGroup = value;
+            World?.MarkPairsStale();
+        }
     }
 
     /// <summary>Sweeps the body's motion between steps so that a fast body does not pass through thin ones.</summary>
