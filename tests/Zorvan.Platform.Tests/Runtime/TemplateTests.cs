@@ -149,6 +149,48 @@ public class TemplateTests
     }
 
     [Fact]
+    public void A_template_built_by_code_makes_a_fresh_tree_per_copy_and_runs_hooks_only_once_placed_and_active()
+    {
+        using var t = new TestEngine();
+        var parent = new GameObject("Screens").Transform;
+        int built = 0;
+        var template = Template.FromCode("Prefabs/Coded", under =>
+        {
+            built++;
+            var root = new GameObject("Coded");
+            root.SetActive(false);
+            if (under is not null) root.Transform.SetParent(under, false);
+            root.AddComponent<Limb>().health = 42f;
+            return root;
+        });
+        Assert.Equal("Coded", template.Name);
+
+        var hidden = template.Instantiate(parent, active: false)!;
+        Assert.Same(parent, hidden.Transform.Parent);
+        Assert.False(hidden.ActiveSelf);
+        Assert.Equal(-1, hidden.GetComponent<Limb>()!.AwakeSawHealth);
+        hidden.SetActive(true);
+        Assert.Equal(42, hidden.GetComponent<Limb>()!.AwakeSawHealth);
+
+        var shown = template.Instantiate()!;
+        Assert.True(shown.ActiveSelf);
+        Assert.NotSame(hidden, shown);
+        Assert.Equal(2, built);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_code_template_whose_builder_fails_is_logged_and_gives_nothing(bool throws)
+    {
+        using var t = new TestEngine();
+        var template = Template.FromCode("Prefabs/Faulty", _ => throws ? throw new InvalidOperationException("no art") : null);
+        Assert.Null(template.Instantiate());
+        Assert.Contains(t.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("Prefabs/Faulty"));
+        Assert.Equal(0, t.Engine.UnhandledExceptionCount);
+    }
+
+    [Fact]
     public void Resources_load_by_path_synchronously_and_in_the_background_and_refuse_paths_outside_assets()
     {
         using var t = new TestEngine();
