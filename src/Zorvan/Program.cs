@@ -102,7 +102,13 @@ internal static class GameProgram
         RenderingSetup.Install(engine);
         int seed = replay?.Header.Seed ?? options.Seed;
         engine.Random = new Random(seed);
-        engine.App.NetworkReachable = replay?.Header.NetworkReachable ?? !options.Offline;
+        // A window asks the system whether a network is up; a headless run, a recording and a
+        // replay stay repeatable and take the network as the command line (or the recording) says.
+        bool repeatable = options.Headless || replay is not null || options.RecordFile is not null;
+        using var networkProbe = !repeatable && !options.Offline ? new Zorvan.Platform.Services.SystemNetworkProbe() : null;
+        if (networkProbe is not null) engine.App.UseNetworkProbe(networkProbe);
+        else engine.App.NetworkReachable = replay?.Header.NetworkReachable ?? !options.Offline;
+        engine.App.OpensExternalPrograms = !options.Headless && options.ScreenshotFile is null && replay is null;
         engine.Log.Write(LogLevel.Information, $"Zorvan starting: data in {dataDirectory}, seed {seed}{(options.Headless ? ", headless" : "")}");
 
         RunGoals.QuitAfterClaimedRewards = options.Levels;

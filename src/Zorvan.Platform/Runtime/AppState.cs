@@ -91,6 +91,15 @@ public sealed class AppState
     }
 
     /// <summary>
+    /// Whether addresses and system screens are really opened. Off by default (tests, headless
+    /// runs): an address that would be opened is only logged and kept in <see cref="LastOpenedUrl"/>.
+    /// </summary>
+    public bool OpensExternalPrograms { get; set; }
+
+    /// <summary>The last address accepted by <see cref="OpenUrl"/>, or null.</summary>
+    public string? LastOpenedUrl { get; private set; }
+
+    /// <summary>
     /// Opens a web address in the desktop's browser. Only http and https addresses are accepted, and
     /// the address goes to the opener as a single argument, never through a shell.
     /// </summary>
@@ -100,6 +109,12 @@ public sealed class AppState
         {
             Log.Warning($"Refused to open '{url}': only http and https addresses are opened");
             return false;
+        }
+        LastOpenedUrl = uri.AbsoluteUri;
+        if (!OpensExternalPrograms)
+        {
+            Log.Info($"Would open '{uri.AbsoluteUri}' (external programs are off in this run)");
+            return true;
         }
         try
         {

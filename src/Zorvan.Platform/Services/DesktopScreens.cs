@@ -21,6 +21,11 @@ public static class DesktopScreens
     /// <summary>Opens the system's network settings; false (with a log line) where the desktop has no such screen.</summary>
     public static bool OpenNetworkSettings()
     {
+        if (!Engine.Current.App.OpensExternalPrograms)
+        {
+            Log.Info("Would open the network settings (external programs are off in this run)");
+            return false;
+        }
         if (OperatingSystem.IsWindows()) return Start("explorer.exe", ["ms-settings:network"]);
         if (OperatingSystem.IsMacOS()) return Start("open", ["x-apple.systempreferences:com.apple.preference.network"]);
         foreach (var (program, arguments) in LinuxNetworkScreens)

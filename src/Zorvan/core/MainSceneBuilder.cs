@@ -97,6 +97,10 @@ public static class MainSceneBuilder
         manager.weaponsShop = shop.Wheel;
         manager.crystalShop = shop.Crystals;
 
+        var check = Inactive("SystemCheck", toWake).AddComponent<SystemCheck>();
+        check._internetDailog = ui.NoInternet.GameObject;
+        check.fpsLabel = ui.FrameRate;
+
         if (DemoPlayer.IsOn) Inactive("Demo Player", toWake).AddComponent<DemoPlayer>();
         Inactive("Replay Saver", toWake).AddComponent<ReplaySaver>();
 

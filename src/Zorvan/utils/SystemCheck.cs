@@ -6,7 +6,8 @@ namespace Utils;
 
 /// <summary>
 /// Watches the network after every frame (showing <see cref="_internetDailog"/> exactly while it is
-/// unreachable) and, when asked, samples the frame rate into <see cref="_fps"/>.
+/// unreachable) and, when asked, samples the frame rate into <see cref="_fps"/>. F3 shows or hides
+/// the frame rate over the game.
 /// </summary>
 public sealed class SystemCheck : Component
 {
@@ -23,6 +24,11 @@ public sealed class SystemCheck : Component
 
     /// <summary>Whether the frame-rate text is shown.</summary>
     public bool _showFPS;
+
+    /// <summary>The label the frame-rate text is drawn in.</summary>
+    public Zorvan.Platform.UI.Text? fpsLabel;
+
+    private Routine? _sampling;
 
     /// <summary>The object shown while the network is unreachable.</summary>
     public GameObject? _internetDailog;
@@ -43,8 +49,19 @@ public sealed class SystemCheck : Component
 
     protected override void Awake() => Registered.Value = this;
 
+    protected override void Update()
+    {
+        if (PointerInput.GetKeyDown(Zorvan.Platform.Input.Key.F3)) _showFPS = !_showFPS;
+        if (_showFPS && _sampling is null) _sampling = StartCoroutine(FPS());
+    }
+
     protected override void LateUpdate()
     {
+        if (fpsLabel.Exists())
+        {
+            if (fpsLabel.GameObject.ActiveSelf != _showFPS) fpsLabel.GameObject.SetActive(_showFPS);
+            if (_showFPS && fpsLabel.Value != _fps) fpsLabel.Value = _fps;
+        }
         bool reachable = Application.NetworkReachable;
         if (switchChecking) reachable = !reachable;
         _isConnectInternet = reachable;

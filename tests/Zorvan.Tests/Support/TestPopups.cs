@@ -9,13 +9,16 @@ namespace Zorvan.Tests.Support;
 /// <summary>Small popups and popup templates built the way the game's own are, for the interface tests.</summary>
 public static class TestPopups
 {
-    /// <summary>A settings popup under the main scene's popup layer: a shadow with its own button, a content panel and a close button.</summary>
-    public static SettingsPopup BuildSettings(Transform parent)
+    /// <summary>A popup with nothing but the base behaviour.</summary>
+    public sealed class PlainPopup : BasePopupController;
+
+    /// <summary>A plain popup under the main scene's popup layer: a shadow with its own button, a content panel and a close button.</summary>
+    public static PlainPopup BuildPlain(Transform parent)
     {
         var root = UiBuilder.CreateRect("Test Popup", parent);
         root.Stretch();
         root.GameObject.SetActive(false);
-        var popup = root.GameObject.AddComponent<SettingsPopup>();
+        var popup = root.GameObject.AddComponent<PlainPopup>();
         var shadow = UiBuilder.CreateImage("Shadow", root.Transform, null, new Color(0.3f, 0.6f, 0.9f, 1f));
         shadow.RectTransform.Stretch();
         shadow.GameObject.AddComponent<Button>().TargetGraphic = shadow;

@@ -82,7 +82,8 @@ public class RewardedTests
         f.World.Engine.App.NetworkReachable = false;
         f.World.RunSeconds(30f);
         Assert.False(f.Manager.Network.IsReady("unit"));
-        Assert.True(f.Rewarded._retryAttempt >= 3);
+        // The no-network popup pauses the game, and with it the back-off's game-time wait.
+        Assert.Equal(1, f.Rewarded._retryAttempt);
     }
 
     [Fact]

@@ -7,12 +7,12 @@ namespace Zorvan.Tests.Ui;
 
 public class PopupTests
 {
-    private static (GameWorld World, CoreUI.SettingsPopup Popup) OpenLevel()
+    private static (GameWorld World, TestPopups.PlainPopup Popup) OpenLevel()
     {
         var world = new GameWorld().StartMain();
         world.RunUntilPlaying();
         world.Step();
-        var popup = TestPopups.BuildSettings(UISpawnerParent(world));
+        var popup = TestPopups.BuildPlain(UISpawnerParent(world));
         return (world, popup);
     }
 

@@ -128,6 +128,8 @@ public class UIManagerTests
         world.RunUntilPlaying();
         world.RunSeconds(1.6f);
         var ui = world.Ui!;
+        // The press alone is under test: no popup opens over the screen.
+        UISpawner.Instance!.settingsPop = null;
         var pointer = world.Engine.Input.Virtual;
         pointer.Press(ui.gameScr!.btnSettings!.RectTransform.ScreenCenter);
         world.Step();
