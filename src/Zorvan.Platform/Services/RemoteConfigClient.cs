@@ -14,8 +14,8 @@ public enum RemoteFetchStatus { NoFetchYet, Pending, Success, Failure }
 /// the active value, else the default given to <see cref="SetDefaults"/>.
 /// </summary>
 /// <remarks>
-/// A fetch runs off the frame thread; its task completes after the client's state is updated, so a
-/// caller that waits for the task (polling it once a frame) reads a settled state. Only one fetch
+/// A fetch from an address runs off the calling thread; its task completes after the client's state
+/// is updated, so a caller that waits for the task (polling it once a frame) reads a settled state. Only one fetch
 /// runs at a time: a fetch asked for while one runs shares that one's task.
 /// </remarks>
 public sealed class RemoteConfigClient
@@ -45,6 +45,9 @@ public sealed class RemoteConfigClient
     /// <summary>True when a source is set; without one a fetch has nothing to read.</summary>
     public bool HasSource => _source.Length > 0;
 
+    /// <summary>True when the source is an http(s) address, read off the calling thread.</summary>
+    public bool IsAddress => Uri.TryCreate(_source, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
     /// <summary>How the last fetch ended.</summary>
     public RemoteFetchStatus LastFetchStatus { get; private set; }
 
@@ -67,8 +70,9 @@ public sealed class RemoteConfigClient
     {
         if (_running is { IsCompleted: false }) return _running;
         LastFetchStatus = RemoteFetchStatus.Pending;
-        // With nothing to read there is nothing to wait for: the fetch ends inside the call.
-        return _running = HasSource ? Task.Run(FetchCore) : FetchCore();
+        // Only an address has to wait on the network; no source, or a small local file, is read
+        // inside the call, so a run with one repeats frame for frame.
+        return _running = IsAddress ? Task.Run(FetchCore) : FetchCore();
     }
 
     /// <summary>Makes the last fetched values the active ones; false when nothing was waiting.</summary>
@@ -126,7 +130,7 @@ public sealed class RemoteConfigClient
         var info = new FileInfo(path);
         if (!info.Exists) throw new RemoteFetchException($"{Describe()}: no such file '{path}'");
         if (info.Length > MaxSourceBytes) throw new RemoteFetchException($"{Describe()} is larger than {MaxSourceBytes} bytes");
-        return await File.ReadAllTextAsync(path).ConfigureAwait(false);
+        return File.ReadAllText(path);
     }
 
     private Dictionary<string, JsonElement> Parse(string text)

@@ -41,6 +41,7 @@ public sealed partial class DemoPlayer : Component
 
     private ResultScreen? _claimedOn;
     private int _heldFrames;
+    private int _nextPopupTapFrame;
 
     /// <summary>Whether the main scene brings a demo player (the command line's <c>--autoplay</c>).</summary>
     public static bool IsOn
@@ -53,8 +54,27 @@ public sealed partial class DemoPlayer : Component
 
     protected override void Update()
     {
+        if (CloseRatePopupWhenOpen()) return;
         PressClaimWhenOffered();
         ShopWhenDue();
+    }
+
+    /// <summary>A rate popup over the win screen is closed with its close button first; true while one is up.</summary>
+    private bool CloseRatePopupWhenOpen()
+    {
+        var popup = UIManager.Instance?.ratePop;
+        if (!popup.Exists() || !popup.GameObject.ActiveInHierarchy) return false;
+        // The popup comes up as the claim button wakes, so a claim pressed then may have met the
+        // popup instead: the claim is pressed again once the popup is gone (a reward pays once).
+        _claimedOn = null;
+        var close = popup.closeBtn;
+        if (Time.FrameCount >= _nextPopupTapFrame && !popup.IsScaling() && close.Exists() && close.IsInteractable())
+        {
+            _nextPopupTapFrame = Time.FrameCount + 3;
+            Log.Info($"Demo closes the rate popup at frame {Time.FrameCount}");
+            StartCoroutine(Tap(close.RectTransform.ScreenCenter));
+        }
+        return true;
     }
 
     private IEnumerator Play()

@@ -1,4 +1,3 @@
-using KelmoraSDK;
 using Zorvan.Platform.Hosting;
 using Zorvan.Platform.Runtime;
 
@@ -21,12 +20,7 @@ public abstract class ResultSandbox : ISandbox
 
     public void Build(Scene scene)
     {
-        if (!Kel_Singleton<MediationManager>.Exists())
-        {
-            // The run counts as entered before, so the level starts at once instead of behind the loading screen.
-            var services = new GameObject("Kelmora SDK").AddComponent<MediationManager>();
-            services.loadGameFirst = true;
-        }
+        ServicesArena.EnterStraightIntoLevel();
         MainSceneBuilder.Build(scene);
         var rehearsal = new GameObject("Rehearsal");
         rehearsal.SetActive(false);

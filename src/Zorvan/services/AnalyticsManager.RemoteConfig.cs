@@ -13,6 +13,9 @@ public sealed partial class AnalyticsManager
         if (_remote is null) yield break;
         Kel_Utils.Log("Fetching data...");
         var task = _remote.FetchAsync();
+        // The result is taken up on a later frame, as a service's answer comes: every listener has
+        // started by then, however quickly the fetch ended.
+        yield return null;
         // With no source the fetch still takes a moment, on the engine's clock so runs repeat.
         if (!_remote.HasSource) yield return new WaitForSecondsRealtime(Math.Max(0f, ServicesSettings.Current.RemoteFetchDelaySeconds));
         while (!task.IsCompleted) yield return null;

@@ -111,7 +111,37 @@ public sealed partial class AnalyticsManager : Kel_Singleton<AnalyticsManager>
     }
 
     /// <summary>Called when advertising has started: releases the loading screen.</summary>
-    public static void InitAds()
+    public static void InitAds() => ReleaseLoadingScreen();
+
+    /// <summary>
+    /// Ends the loading screen once its minimum time has passed. The services may be done before
+    /// the main scene has put the screen up (a quick fetch from a file), so the release waits for
+    /// the screen; when the run's first entry has already passed without it, nothing is left to do.
+    /// </summary>
+    public static void ReleaseLoadingScreen()
+    {
+        var host = Instance;
+        if (host is null) HideLoading();
+        else host.StartCoroutine(ReleaseWhenShown());
+    }
+
+    private static IEnumerator ReleaseWhenShown()
+    {
+        while (true)
+        {
+            var ui = CoreUI.UIManager.Instance;
+            if (ui.Exists() && ui.loading.Exists() && ui.loading.GameObject.ActiveSelf)
+            {
+                HideLoading();
+                yield break;
+            }
+            var mediation = MediationManager.Exists() ? MediationManager.Instance : null;
+            if (ui.Exists() && mediation is not null && mediation.loadGameFirst && !ui.IsLoading()) yield break;
+            yield return null;
+        }
+    }
+
+    private static void HideLoading()
     {
         try
         {

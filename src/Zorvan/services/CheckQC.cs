@@ -1,4 +1,3 @@
-using CoreUI;
 using KelmoraSDK;
 using Zorvan.Platform.Runtime;
 
@@ -87,7 +86,7 @@ public sealed class CheckQC : Component
         }
     }
 
-    private static void ReleaseLoading() => UIManager.Instance?.HideLoadingImmediately(true);
+    private static void ReleaseLoading() => AnalyticsManager.ReleaseLoadingScreen();
 
     private void Unsubscribe()
     {

@@ -30,4 +30,33 @@ public class AppStateTests
         t.Engine.App.SetPaused(false);
         Assert.Equal(["focus False", "pause True", "pause False"], seen);
     }
+
+    private sealed class Probe : Zorvan.Platform.Runtime.INetworkProbe
+    {
+        public bool IsReachable { get; set; } = true;
+    }
+
+    [Fact]
+    public void A_network_probe_is_read_once_at_the_start_of_each_frame_until_the_value_is_set_by_hand()
+    {
+        using var t = new TestEngine();
+        var probe = new Probe();
+        t.Engine.App.UseNetworkProbe(probe);
+        probe.IsReachable = false;
+        Assert.True(t.Engine.App.NetworkReachable);
+        t.Step();
+        Assert.False(t.Engine.App.NetworkReachable);
+        t.Engine.App.NetworkReachable = true;
+        t.Step();
+        Assert.True(t.Engine.App.NetworkReachable);
+    }
+
+    [Fact]
+    public void Without_external_programs_a_web_address_is_only_recorded()
+    {
+        using var t = new TestEngine();
+        Assert.True(t.Engine.App.OpenUrl("https://zorvan.example/store?a=1&b=2"));
+        Assert.Equal("https://zorvan.example/store?a=1&b=2", t.Engine.App.LastOpenedUrl);
+        Assert.Contains(t.Lines, l => l.Message.Contains("Would open"));
+    }
 }

@@ -18,10 +18,10 @@ public static class NoInternetPopupBuilder
         var card = PopupBuilder.Frame(popup, "NO CONNECTION", new Vector2(880f, 900f), withClose: false, shadowCloses: false);
         UiKit.Picture("Glow", card.Transform, "Glow", UiArt.Rose.WithAlpha(0.3f), Centre, new Vector2(0f, 150f), new Vector2(420f, 420f));
         UiKit.Picture("No Signal", card.Transform, "NoSignal", Color.White, Centre, new Vector2(0f, 150f), new Vector2(220f, 220f));
-        var why = UiKit.Label("Why", card.Transform, "Zorvan needs a network connection to start its services.\nThe game goes on as soon as you are back online.",
-            44f, UiArt.Mist, Centre, new Vector2(0f, -100f), new Vector2(780f, 200f));
+        var why = UiKit.Label("Why", card.Transform, "Zorvan needs a network connection.\nThe game goes on as soon as you are back online.",
+            42f, UiArt.Mist, Centre, new Vector2(0f, -60f), new Vector2(780f, 160f));
         why.Wrap = true;
-        popup.connectBtn = UiKit.WideButton("Connect Button", card.Transform, UiArt.Cyan, "CONNECT", 64f, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(560f, 160f));
+        popup.connectBtn = UiKit.WideButton("Connect Button", card.Transform, UiArt.Cyan, "CONNECT", 64f, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(560f, 150f));
         return popup;
     }
 }

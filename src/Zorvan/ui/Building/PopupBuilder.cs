@@ -25,7 +25,9 @@ public static class PopupBuilder
         var card = UiKit.Card("Card", content.Transform, Centre, Vector2.Zero, size);
         var ribbon = UiKit.Picture("Title Ribbon", content.Transform, "Ribbon", Color.White, new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(820f, 220f));
         ribbon.PreserveAspect = false;
-        UiKit.Title("Title", ribbon.Transform, title, 92f, Color.White, Centre, new Vector2(0f, 22f), new Vector2(680f, 130f));
+        var caption = UiKit.Title("Title", ribbon.Transform, title, 84f, Color.White, Centre, new Vector2(0f, 22f), new Vector2(600f, 130f));
+        caption.BestFit = true;
+        caption.MinFontSize = 48f;
         if (withClose) popup.closeBtn = UiKit.RoundButton("Close Button", content.Transform, UiArt.Rose, "Close", new Vector2(1f, 1f), new Vector2(-24f, -24f), 130f);
         return card;
     }

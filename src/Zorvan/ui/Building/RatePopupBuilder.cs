@@ -14,11 +14,11 @@ public static class RatePopupBuilder
     public static void Build(RatePopup popup)
     {
         var card = PopupBuilder.Frame(popup, "RATE US", new Vector2(880f, 860f));
-        var question = UiKit.Label("Question", card.Transform, "Enjoying Zorvan?\nTell us with a few stars!", 54f, Color.White, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(780f, 170f));
+        var question = UiKit.Label("Question", card.Transform, "Enjoying Zorvan?\nTell us with a few stars!", 54f, Color.White, new Vector2(0.5f, 1f), new Vector2(0f, -215f), new Vector2(780f, 170f));
         question.Wrap = true;
 
         var row = UiBuilder.CreateRect("Stars", card.Transform);
-        row.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(StarGap * 5f, StarSize));
+        row.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -45f), new Vector2(StarGap * 5f, StarSize));
         var lit = new GameObject[5];
         for (int i = 0; i < 5; i++)
         {

@@ -14,11 +14,11 @@ public static class SettingsPopupBuilder
     /// <summary>Fills <paramref name="popup"/> with its look and wires its fields.</summary>
     public static void Build(SettingsPopup popup)
     {
-        var card = PopupBuilder.Frame(popup, "SETTINGS", new Vector2(860f, 980f));
-        popup.soundBtn = Row(card.Transform, "Sound", "SOUND", "Speaker", -210f);
-        popup.musicBtn = Row(card.Transform, "Music", "MUSIC", "Note", -390f);
-        popup.vibrateBtn = Row(card.Transform, "Vibration", "VIBRATION", "Vibrate", -570f);
-        popup.backBtn = UiKit.WideButton("Back Button", card.Transform, UiArt.Green, "BACK", 64f, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(520f, 160f));
+        var card = PopupBuilder.Frame(popup, "SETTINGS", new Vector2(860f, 1000f));
+        popup.soundBtn = Row(card.Transform, "Sound", "SOUND", "Speaker", -190f);
+        popup.musicBtn = Row(card.Transform, "Music", "MUSIC", "Note", -360f);
+        popup.vibrateBtn = Row(card.Transform, "Vibration", "VIBRATION", "Vibrate", -530f);
+        popup.backBtn = UiKit.WideButton("Back Button", card.Transform, UiArt.Green, "BACK", 64f, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(520f, 160f));
     }
 
     private static SwitchOnOffButton Row(Transform card, string name, string caption, string icon, float y)
@@ -28,11 +28,11 @@ public static class SettingsPopupBuilder
         var plate = UiBuilder.CreateImage("Plate", row.Transform, UiArt.Sprite("Pill"), UiArt.Ink.WithAlpha(0.55f));
         plate.RaycastTarget = false;
         plate.RectTransform.Stretch();
-        var iconImage = UiKit.Picture("Icon", row.Transform, icon, Color.White, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(96f, 96f));
-        UiKit.Label("Caption", row.Transform, caption, 56f, Color.White, new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(360f, 90f), TextAnchor.MiddleLeft);
+        var iconImage = UiKit.Picture("Icon", row.Transform, icon, Color.White, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(96f, 96f));
+        UiKit.Label("Caption", row.Transform, caption, 52f, Color.White, new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(320f, 90f), TextAnchor.MiddleLeft);
 
         var track = UiBuilder.CreateImage(name + " Switch", row.Transform, UiArt.Sprite("Pill"), UiArt.Green);
-        track.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(TrackWidth, TrackHeight));
+        track.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(TrackWidth, TrackHeight));
         track.GameObject.AddComponent<Button>().TargetGraphic = track;
         var rim = UiKit.Picture("Rim", track.Transform, "PillRim", UiArt.Rim, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         rim.PreserveAspect = false;
