@@ -17,7 +17,7 @@ public class HazardsSandboxTests
 
         var figures = new Dictionary<string, object>();
         arena.ReportFigures(figures);
-        foreach (var name in new[] { "frozen", "gusts", "bombsExploded", "killedByBomb", "zapHits", "turretFreezes", "spikeHits", "liftTrips", "deaths" })
+        foreach (var name in new[] { "frozen", "gusts", "bombsExploded", "killedByBomb", "zapHits", "turretFreezes", "spikeHits", "liftTrips", "sliderTrips", "deaths" })
             Assert.True((int)figures[name] >= 1, $"{name} is {figures[name]}");
         Assert.DoesNotContain(t.Lines, l => l.Level == LogLevel.Error);
     }

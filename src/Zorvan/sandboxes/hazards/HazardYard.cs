@@ -15,6 +15,9 @@ public static class HazardYard
     /// <summary>Height of the upper gallery's floor.</summary>
     public const float GalleryTop = 4.6f;
 
+    /// <summary>Height of the post the bomb stands on.</summary>
+    public const float BombPostHeight = 0.9f;
+
     /// <summary>What the yard holds.</summary>
     public sealed class Contents
     {
@@ -29,6 +32,7 @@ public static class HazardYard
         public SpikeView? ZapContact;
         public SpikeView? Spikes;
         public MoveObject? Lift;
+        public MoveObject? Slider;
     }
 
     /// <summary>Fills the active scene; fighters or hazards that cannot be made are logged and left out.</summary>
@@ -54,8 +58,9 @@ public static class HazardYard
         yard.Turret = Hazard<TurretView>("Turret", new Vector3(-3f, GalleryTop - 1.1f, 0f));
         Fighter<BaseBot>(yard, "Prefabs/Bot", new Vector3(-3.45f, 0f, 0f), "Dummy by the Beam");
 
-        yard.Bomb = Hazard<BombView>("Bomb", new Vector3(3.4f, 0f, 0f));
-        Fighter<BaseBot>(yard, "Prefabs/Bot", new Vector3(2.3f, 0f, 0f), "Dummy by the Bomb");
+        // The bomb sits on a post at chest height just in front of the bot, where every dash it makes sets off through it.
+        yard.Bomb = Hazard<BombView>("Bomb", new Vector3(4.6f, BombPostHeight, 0f));
+        Fighter<BaseBot>(yard, "Prefabs/Bot", new Vector3(3.1f, 0f, 0f), "Dummy by the Bomb");
 
         yard.Wind = Hazard<WindZone>("Wind", new Vector3(0f, 0f, 0f));
 
@@ -67,6 +72,14 @@ public static class HazardYard
         });
         yard.ZapContact = yard.Zap?.GetComponent<SpikeView>();
         Fighter<BaseBot>(yard, "Prefabs/Bot", new Vector3(-4.4f, GalleryTop, 0f), "Dummy under the Zap");
+
+        // A sliding platform beyond the gallery's end, shuttling a dummy out over the yard and back.
+        yard.Slider = Hazard<MoveObject>("SlidingPlatform", new Vector3(3.1f, GalleryTop, 0f), null, slider =>
+        {
+            slider.Transform.Find("Left End")!.LocalPosition = Vector3.Zero;
+            slider.Transform.Find("Right End")!.LocalPosition = new Vector3(2.6f, 0f, 0f);
+        });
+        Fighter<BaseBot>(yard, "Prefabs/Bot", new Vector3(3.1f, GalleryTop + 0.05f, 0f), "Dummy on the Slider");
 
         yard.Spikes = Hazard<SpikeView>("Spikes", new Vector3(-0.6f, GalleryTop, 0f), new Vector3(2f, 1f, 1f));
         Fighter<BaseBot>(yard, "Prefabs/Bot", new Vector3(-0.6f, GalleryTop + 0.55f, 0f), "Dummy on the Spikes");
@@ -117,6 +130,7 @@ public static class HazardYard
         Solid("Floor", new Vector3(0.25f, -0.5f, 0f), new Vector3(14.5f, 1f, 4f), ground);
         Visual("Floor Edge", new Vector3(0.25f, 0.02f, -1.9f), new Vector3(14.5f, 0.06f, 0.12f), trim);
         Solid("Lift Pit", new Vector3(-8.2f, -5.5f, 0f), new Vector3(2.6f, 1f, 4f), ground);
+        Solid("Bomb Post", new Vector3(4.6f, BombPostHeight / 2f, 0f), new Vector3(0.5f, BombPostHeight, 1f), stone);
         Solid("Gallery", new Vector3(-2.7f, GalleryTop - 0.25f, 0f), new Vector3(8.6f, 0.5f, 3f), platform);
         Visual("Gallery Edge", new Vector3(-2.7f, GalleryTop + 0.02f, -1.45f), new Vector3(8.6f, 0.06f, 0.12f), trim);
         Solid("Left Wall", new Vector3(-10f, 1.5f, 0f), new Vector3(1f, 15f, 3f), stone);
