@@ -99,14 +99,16 @@ public static class Content
             new JsonObject { ["Time"] = 1, ["Color"] = to + "00" }),
     };
 
+    // A blood burst: droplets and a mist in the side's colours, and a splash of that colour as big
+    // as the blade spark's flash, so a hit reads as a coloured burst where a clash is a white-gold spark.
     private static JsonObject Burst(string name, string bright, string dark) => Effect(name, 1.4f,
         Particles("Burst", new JsonObject
         {
             ["Duration"] = 0.3f,
-            ["Bursts"] = new JsonArray(new JsonObject { ["Time"] = 0, ["Count"] = 34 }),
-            ["StartLifetime"] = Range(0.35f, 0.8f),
-            ["StartSpeed"] = Range(2.5f, 6.5f),
-            ["StartSize"] = Range(0.05f, 0.12f),
+            ["Bursts"] = new JsonArray(new JsonObject { ["Time"] = 0, ["Count"] = 56 }),
+            ["StartLifetime"] = Range(0.45f, 0.95f),
+            ["StartSpeed"] = Range(2.5f, 7f),
+            ["StartSize"] = Range(0.06f, 0.15f),
             ["StartColor"] = bright,
             ["StartColorAlt"] = dark,
             ["ColorOverLife"] = Fade(bright, dark),
@@ -114,21 +116,34 @@ public static class Content
             ["Drag"] = 1.5f,
             ["SizeEndFactor"] = 0.4f,
             ["Blend"] = "Transparent",
-            ["GlowIntensity"] = 0.6f,
+            ["GlowIntensity"] = 0.9f,
             ["VelocityStretch"] = 0.03f,
         }),
         Particles("Mist", new JsonObject
         {
             ["Duration"] = 0.3f,
-            ["Bursts"] = new JsonArray(new JsonObject { ["Time"] = 0, ["Count"] = 8 }),
-            ["StartLifetime"] = Range(0.25f, 0.5f),
+            ["Bursts"] = new JsonArray(new JsonObject { ["Time"] = 0, ["Count"] = 10 }),
+            ["StartLifetime"] = Range(0.3f, 0.6f),
             ["StartSpeed"] = Range(0.3f, 1.2f),
-            ["StartSize"] = Range(0.18f, 0.32f),
+            ["StartSize"] = Range(0.2f, 0.36f),
             ["StartColor"] = bright + "99",
             ["StartColorAlt"] = dark + "66",
             ["SizeEndFactor"] = 1.8f,
             ["Blend"] = "Additive",
             ["GlowIntensity"] = 0.8f,
+        }),
+        Particles("Splash", new JsonObject
+        {
+            ["Duration"] = 0.1f,
+            ["Bursts"] = new JsonArray(new JsonObject { ["Time"] = 0, ["Count"] = 3 }),
+            ["StartLifetime"] = Range(0.12f, 0.18f),
+            ["StartSpeed"] = Range(0f, 0.4f),
+            ["StartSize"] = Range(0.6f, 0.85f),
+            ["StartColor"] = bright + "CC",
+            ["StartColorAlt"] = dark + "AA",
+            ["SizeEndFactor"] = 1.5f,
+            ["Blend"] = "Additive",
+            ["GlowIntensity"] = 1.6f,
         }));
 
     private static JsonObject Spark() => Effect("Hit Melee", 0.8f,
@@ -153,7 +168,7 @@ public static class Content
             ["Bursts"] = new JsonArray(new JsonObject { ["Time"] = 0, ["Count"] = 2 }),
             ["StartLifetime"] = Range(0.07f, 0.1f),
             ["StartSpeed"] = Range(0f, 0f),
-            ["StartSize"] = Range(0.45f, 0.6f),
+            ["StartSize"] = Range(0.3f, 0.4f),
             ["StartColor"] = "#FFF4D8",
             ["SizeEndFactor"] = 1.6f,
             ["Blend"] = "Additive",

@@ -35,7 +35,8 @@ public static class StrokeTemplateWriter
         text.Append("        \"EndWidth\": ").Append(Number(look.EndWidth)).Append(",\n");
         text.Append("        \"StartColor\": ").Append(Colour(look.StartColor)).Append(",\n");
         text.Append("        \"EndColor\": ").Append(Colour(look.EndColor)).Append(",\n");
-        text.Append("        \"UseWorldSpace\": true\n");
+        text.Append("        \"UseWorldSpace\": true,\n");
+        text.Append("        \"DrawOnTop\": true\n");
         text.Append("      }\n");
         text.Append("    }\n");
         text.Append("  ]\n");

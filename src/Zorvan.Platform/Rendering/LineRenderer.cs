@@ -36,6 +36,9 @@ public sealed class LineRenderer : Renderer
     /// <summary>Whether the last point joins back to the first.</summary>
     public bool Loop;
 
+    /// <summary>Whether the line is drawn over the scene, never hidden behind what stands in front of it (a warning that must stay in sight).</summary>
+    public bool DrawOnTop;
+
     /// <summary>Number of points. Growing keeps the existing points (new ones start at the origin); shrinking drops the last ones.</summary>
     public int PositionCount
     {

@@ -88,6 +88,7 @@ public class MeleeBot : BaseBot
             ? MeleeTrajectory.ScaleTrajectoryToCharacter3D(points, target, MeleeTrajectory.GroundScaleMin, MeleeTrajectory.GroundScaleMax)
             : MeleeTrajectory.ScaleTrajectoryToCharacter(points, playerBody.X, scaleMin, scaleMax);
         for (int i = 0; i < points.Count; i++) line.SetPosition(i, points[i]);
+        AttackStrokeCue.Mark(line);
 
         _endBotMove ??= EndBotMove;
         OnMove(points, _endBotMove, turnRight);

@@ -99,6 +99,18 @@ public class FramePlannerTests
     }
 
     [Fact]
+    public void A_line_drawn_on_top_is_a_run_without_the_depth_test()
+    {
+        using var t = new TestEngine();
+        MakeCamera("Main", 0f, new Vector3(0, 0, -10));
+        var line = new GameObject("Warning").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(-1, 0, 0), new Vector3(1, 0, 0)]);
+        line.DrawOnTop = true;
+        var plan = Plan(t);
+        Assert.True(plan.Runs[plan.Cameras[0].RunStart].OnTop);
+    }
+
+    [Fact]
     public void Lines_and_particles_become_camera_facing_quads()
     {
         using var t = new TestEngine();
@@ -121,6 +133,7 @@ public class FramePlannerTests
         Assert.Equal(BatchKind.Ribbon, ribbon.Kind);
         Assert.Equal(2 * 4, ribbon.VertexCount);
         Assert.True(ribbon.Glow > 0f);
+        Assert.False(ribbon.OnTop);
         Assert.Equal(BatchKind.Particles, dots.Kind);
         Assert.Equal(5 * 4, dots.VertexCount);
         // Every quad lies in a plane facing the camera (its corners share the same depth here).

@@ -106,6 +106,11 @@ public class MeleeBotTests
         // Stroke drawn towards smaller x from the bot, which stands right of the player.
         var points = bot.line.Positions.ToArray();
         Assert.True(points[^1].X < points[0].X);
+        // Told apart from the blades' trails: drawn over the scene, with an arrowhead at the end it leads to.
+        Assert.True(bot.line.DrawOnTop);
+        var arrow = bot.line.GetComponent<AttackStrokeCue>()!.arrow!;
+        Assert.Equal(points[^1], arrow.GetPosition(1));
+        Assert.True(arrow.DrawOnTop);
 
         var shown = bot.line;
         for (int frame = 0; frame < 180 && bot.onMove != 0; frame++) world.Step();
@@ -155,5 +160,22 @@ public class MeleeBotTests
         Assert.Equal(facesRight ? hips.right : hips.left, hips.value);
         var points = bot.line!.Positions.ToArray();
         Assert.Equal(facesRight, points[^1].X < points[0].X);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, -3f, 0f)]   // a stroke to the left: the wings trail behind to the right
+    [InlineData(0f, 0f, 2f, 2f)]    // up and to the right
+    [InlineData(1f, 1f, 1f, 1f)]    // no length: still an arrowhead, not a point
+    public void The_arrowhead_sits_on_the_tip_with_its_wings_behind_it_and_either_side(float fromX, float fromY, float tipX, float tipY)
+    {
+        var from = new Vector3(fromX, fromY, 0.3f);
+        var tip = new Vector3(tipX, tipY, 0.3f);
+        var (left, point, right) = AttackStrokeCue.ArrowPoints(from, tip);
+        Assert.Equal(tip, point);
+        var back = (left + right) / 2f;
+        Assert.Equal(AttackStrokeCue.ArrowLength, Vector3.Distance(back, tip), 3);
+        Assert.Equal(2f * AttackStrokeCue.ArrowSpread, Vector3.Distance(left, right), 3);
+        if (from != tip) Assert.True(Vector3.Distance(back, from) < Vector3.Distance(tip, from), "the wings lie behind the tip");
+        Assert.Equal(0.3f, left.Z);
     }
 }

@@ -204,6 +204,8 @@ public sealed partial class SceneRenderModule
             _batch.Set(_batch.Location("kind"), run.Kind == BatchKind.Ribbon ? 0 : 1);
             _batch.Set(_batch.Location("glow"), run.Glow);
             Rlgl.SetBlendMode(run.Blend == BlendMode.Additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
+            if (run.OnTop) Rlgl.DisableDepthTest();
+            else Rlgl.EnableDepthTest();
             for (int q = 0; q < run.VertexCount; q += 4)
             {
                 Rlgl.CheckRenderBatchLimit(4);
@@ -219,6 +221,7 @@ public sealed partial class SceneRenderModule
             }
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
     }

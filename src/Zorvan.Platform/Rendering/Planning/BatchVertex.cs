@@ -21,4 +21,7 @@ internal struct BatchRun
     public float Glow;
     public int FirstVertex;
     public int VertexCount;
+
+    /// <summary>Drawn without the depth test, over everything drawn before it.</summary>
+    public bool OnTop;
 }

@@ -182,6 +182,7 @@ internal sealed class FramePlanner
             Glow = material.Shader == ShaderNames.Emissive ? material.InputFloat(ShaderNames.IntensityProperty, 1.5f) : 0f,
             FirstVertex = plan.BatchVertices.Count,
             VertexCount = segments * 4,
+            OnTop = line.DrawOnTop,
         };
         var output = plan.BatchVertices.AddRange(segments * 4);
         for (int s = 0; s < segments; s++)
