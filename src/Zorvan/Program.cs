@@ -159,6 +159,7 @@ internal static class GameProgram
         try { prefsSaved = engine.SavePrefs(); }
         catch (Exception e) { engine.Log.Write(LogLevel.Error, $"Preferences not saved at exit: {e.Message}"); prefsSaved = false; }
         if (!prefsSaved && exitCode == 0) exitCode = ExitOutputNotWritten;
+        if (recorder?.FileFailed == true && exitCode == 0) exitCode = ExitOutputNotWritten;
 
         if (options.ReportFile is not null)
         {

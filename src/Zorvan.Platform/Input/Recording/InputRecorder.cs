@@ -61,6 +61,9 @@ public sealed class InputRecorder : IDisposable
     /// <summary>The file the recording goes to as it is made, if any.</summary>
     public string? FilePath { get; private set; }
 
+    /// <summary>True once writing to <see cref="FilePath"/> failed: the file stops short of the run.</summary>
+    public bool FileFailed { get; private set; }
+
     /// <summary>Bytes of frame lines held so far.</summary>
     public int Length => _lines.WrittenCount;
 
@@ -209,6 +212,7 @@ public sealed class InputRecorder : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Write(LogLevel.Error, $"Recording to '{FilePath}' stopped: {e.Message}. The run goes on unrecorded in that file.");
+            FileFailed = true;
             _file.Dispose();
             _file = null;
         }
