@@ -32,6 +32,7 @@ public abstract class Collider : Component
     internal JitterBody? StaticBody;
     internal int GeometryVersion;
     internal int BuiltVersion = -1;
+    internal int BuiltLayer;
     internal Vector3 BuiltScale;
     internal Vector3 BuiltOffset;
     internal Quaternion BuiltRotation = Quaternion.Identity;

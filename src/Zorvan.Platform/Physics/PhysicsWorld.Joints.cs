@@ -113,7 +113,6 @@ public sealed partial class PhysicsWorld
             built.SkipsCollision = true;
             own.NoCollisionWith.Add(connected);
             connected.NoCollisionWith.Add(own);
-            MarkPairsStale();
         }
         return true;
     }
@@ -127,7 +126,8 @@ public sealed partial class PhysicsWorld
         {
             built.Own.NoCollisionWith.Remove(connected);
             connected.NoCollisionWith.Remove(built.Own);
-            MarkPairsStale();
+            MarkPairsStale(built.Own);
+            MarkPairsStale(connected);
         }
         joint.Built = null;
         // Still enabled: take hold again once both bodies are back.

@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
         PushBodies(deltaSeconds);
         // After the bodies have been moved where scripts put them, so joints take hold in those poses.
         if (_pendingJoints.Count > 0) BuildPendingJoints();
-        RefreshPairsIfStale();
+        RefreshStalePairs();
         _triggers.BeginStep();
         // Jitter2 keeps every island that is awake or has just been woken (by a push, a new body or
         // joint, a removal beside it) in its active set. With that set empty and nothing changed
@@ -40,18 +40,44 @@ public sealed partial class PhysicsWorld
         DeliverContacts();
     }
 
-    /// <summary>A change of collision group or joint ties: the pair set is rebuilt before the next step.</summary>
-    internal void MarkPairsStale() => _pairsStale = true;
-
-    private void RefreshPairsIfStale()
+    /// <summary>
+    /// The body's collision group or joint ties changed: its shapes' pairs are sorted out again
+    /// before the next step, since a pair once kept out of the pair set would never come back.
+    /// </summary>
+    internal void MarkPairsStale(Rigidbody body)
     {
-        int layers = Layers.ChangeCount, matrix = _context.Matrix.Version;
-        if (!_pairsStale && layers == _seenLayerChanges && matrix == _seenMatrixVersion) return;
-        _pairsStale = false;
-        _seenLayerChanges = layers;
-        _seenMatrixVersion = matrix;
-        // Setting the filter makes Jitter2 sort every registered proxy pair out again.
-        _world.DynamicTree.Filter = _treeFilter;
+        if (!_refilterBodies.Contains(body)) _refilterBodies.Add(body);
+    }
+
+    private void RefreshStalePairs()
+    {
+        int matrix = _context.Matrix.Version;
+        if (matrix != _seenMatrixVersion)
+        {
+            // Rare (the layer matrix is set up at start): setting the filter makes Jitter2 sort
+            // every registered pair out again.
+            _seenMatrixVersion = matrix;
+            _refilterBodies.Clear();
+            _world.DynamicTree.Filter = _treeFilter;
+            MarkChanged();
+            return;
+        }
+        for (int i = 0; i < _refilterBodies.Count; i++)
+        {
+            var colliders = _refilterBodies[i].Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+                if (colliders[k].Shape is { } shape) Refilter(shape);
+        }
+        _refilterBodies.Clear();
+    }
+
+    /// <summary>Takes a shape out of the broad phase and puts it back, so its pairs pass the filter anew.</summary>
+    private void Refilter(ColliderShape shape)
+    {
+        // Only a shape this world still holds (a detached one has left the tree already).
+        if (shape.RigidBody is not { IsValid: true } body || !_colliderByShapeId.ContainsKey(shape.ShapeId)) return;
+        _world.DynamicTree.RemoveProxy(shape);
+        _world.DynamicTree.AddProxy(shape, body.IsActive);
         MarkChanged();
     }
 
@@ -69,6 +95,11 @@ public sealed partial class PhysicsWorld
             var scale = t.LossyScale;
             bool resized = scale != collider.BuiltScale || collider.GeometryVersion != collider.BuiltVersion;
             var shape = collider.Shape;
+            if (shape is not null && collider.GameObject.Layer != collider.BuiltLayer)
+            {
+                collider.BuiltLayer = collider.GameObject.Layer;
+                Refilter(shape);
+            }
             if (shape is null || (resized && !collider.ResizePrimitive(shape.OriginalShape, scale)))
             {
                 // Made anew at once (a hull with new points, or a volume that was empty before).

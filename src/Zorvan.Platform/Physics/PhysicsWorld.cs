@@ -43,8 +43,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private bool _disposed;
     private bool _changedSinceStep = true;
     private readonly Func<Jitter2.Collision.IDynamicTreeProxy, Jitter2.Collision.IDynamicTreeProxy, bool> _treeFilter;
-    private bool _pairsStale;
-    private int _seenLayerChanges, _seenMatrixVersion;
+    private readonly List<Rigidbody> _refilterBodies = new(8);
+    private int _seenMatrixVersion;
 
     private PhysicsWorld(Scene scene, Engine engine)
     {
@@ -71,7 +71,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         // test still runs on each pair walked, and the set is rebuilt whenever what it decides on changes.
         _treeFilter = (a, b) => World.DefaultDynamicTreeFilter(a, b) && filter.Filter(a, b);
         _world.DynamicTree.Filter = _treeFilter;
-        _seenLayerChanges = Layers.ChangeCount;
         _seenMatrixVersion = _context.Matrix.Version;
         _untested = IsUntestedPair;
         _rayPre = RayPreFilter;
@@ -300,6 +299,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         collider.Shape = shape;
         collider.BuiltOffset = offset;
         collider.BuiltRotation = rotation;
+        collider.BuiltLayer = collider.GameObject.Layer;
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         _colliderByShapeId[shape.ShapeId] = collider;
         if (rb is not null)

@@ -152,7 +152,7 @@ public sealed class Rigidbody : Component
         {
             if (collisionGroup == value) return;
             collisionGroup = value;
-            World?.MarkPairsStale();
+            World?.MarkPairsStale(this);
         }
     }
 

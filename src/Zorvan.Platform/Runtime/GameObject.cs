@@ -37,18 +37,7 @@ public sealed class GameObject : EngineObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>The layer index, 0 to 31 (see <see cref="Layers"/>).</summary>
-    public int Layer
-    {
-        get => _layer;
-        set
-        {
-            if (_layer == value) return;
-            _layer = value;
-            Layers.NoteChange();
-        }
-    }
-
-    private int _layer;
+    public int Layer { get; set; }
 
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => _activeSelf;

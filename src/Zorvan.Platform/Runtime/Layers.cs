@@ -18,17 +18,6 @@ public static class Layers
         Names[5] = "UI";
     }
 
-    // Per thread, as engines are: one engine's objects changing layer never disturb another's world.
-    [ThreadStatic] private static int _changes;
-
-    /// <summary>
-    /// Counts every change of an object's layer on this thread; a physics world compares it between
-    /// steps to know when its pairs must be sorted out again.
-    /// </summary>
-    public static int ChangeCount => _changes;
-
-    internal static void NoteChange() => _changes++;
-
     /// <summary>Layer index 0 ("Default").</summary>
     public const int Default = 0;
 
