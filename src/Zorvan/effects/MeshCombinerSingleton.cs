@@ -84,6 +84,8 @@ public sealed class MeshCombinerSingleton : Component
         combinedMeshRenderer = holder.AddComponent<MeshRenderer>();
         combinedMeshRenderer.CastShadows = false;
         combinedMeshRenderer.ReceiveShadows = false;
+        // Nor does it use reflection probes: this renderer has none to switch off. Its lighting is one
+        // directional light, a sky-and-ground ambient and emission, so merged debris is lit like everything else.
     }
 
     private void Rebuild()

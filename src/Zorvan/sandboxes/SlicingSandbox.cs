@@ -3,8 +3,9 @@ using Zorvan.Platform.Runtime;
 namespace Zorvan.Sandboxes;
 
 /// <summary>
-/// The player's fighter between two rows of sliceable props (crates, barrels, a sign, pillars).
-/// With <c>--autoplay</c> the demo player dashes through them, and through their pieces, until
+/// The player's fighter between two rows of sliceable props (crates, barrels, a sign, pillars),
+/// and past the right row a hovering block joined to its plinth by a box that stretches every
+/// frame. With <c>--autoplay</c> the demo player dashes through them, and through their pieces, until
 /// they are too small to cut. Figures: cuts, pieces, piecesCutAgain, failedCuts, bodies, openEdges.
 /// </summary>
 public sealed class SlicingSandbox : IAutoplaySandbox

@@ -1,11 +1,14 @@
 using System.Numerics;
+using Zorvan.Platform.Rendering;
 using Zorvan.Platform.Runtime;
+using Zorvan.Platform.Tweening;
 
 namespace Zorvan.Sandboxes;
 
 /// <summary>
 /// Builds the slicing arena: the duel's courtyard, the player's fighter, and a row of sliceable
-/// props on each side of it, each shifted and turned a little by the run's seed.
+/// props on each side of it, each shifted and turned a little by the run's seed, and a stretching
+/// column past the right row.
 /// </summary>
 public static class SlicingArena
 {
@@ -52,6 +55,35 @@ public static class SlicingArena
             prop.Transform.EulerAngles = new Vector3(0f, Rng.Range(-20f, 20f), 0f);
             prop.SetActive(true);
         }
+        BuildStretchingColumn(new Vector3(9.4f, 0f, 0.6f));
         return player;
+    }
+
+    /// <summary>A block hovering up and down over a plinth, joined to it by a box that stretches between them every frame.</summary>
+    private static void BuildStretchingColumn(Vector3 foot)
+    {
+        var stone = new Material(ShaderNames.Lit, "Column Stone") { Color = new Color(0.62f, 0.6f, 0.7f) };
+        var glow = new Material(ShaderNames.Lit, "Column Core") { Color = new Color(0.35f, 0.85f, 1f) };
+        glow.SetColor(ShaderNames.EmissionProperty, new Color(0.2f, 0.6f, 0.9f));
+        var plinth = Block("Plinth", foot + new Vector3(0f, 0.3f, 0f), new Vector3(0.6f, 0.6f, 0.6f), stone);
+        var cap = Block("Hovering Block", foot + new Vector3(0f, 2.2f, 0f), new Vector3(0.9f, 0.3f, 0.9f), stone);
+        cap.Transform.TweenMoveY(foot.Y + 2.9f, 1.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        var column = new GameObject("Stretching Column");
+        column.AddComponent<MeshFilter>();
+        column.AddComponent<MeshRenderer>().SharedMaterial = glow;
+        var connector = column.AddComponent<DynamicConnector>();
+        connector.bottomCube = plinth.Transform;
+        connector.topCube = cap.Transform;
+    }
+
+    // A painted box whose size is its scale, as the connector reads its blocks' faces from their scale.
+    private static GameObject Block(string name, Vector3 position, Vector3 size, Material material)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        go.Transform.LocalScale = size;
+        go.AddComponent<MeshFilter>().SharedMesh = MeshPrimitives.Shared(PrimitiveType.Cube);
+        go.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return go;
     }
 }
