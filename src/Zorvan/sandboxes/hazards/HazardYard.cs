@@ -21,17 +21,40 @@ public static class HazardYard
     /// <summary>What the yard holds.</summary>
     public sealed class Contents
     {
+        /// <summary>The player's fighter.</summary>
         public CharacterView? Player;
+
+        /// <summary>The melee bot whose dash lights the bomb.</summary>
         public MeleeBot? Bot;
+
+        /// <summary>Every fighter made, the dummies included.</summary>
         public List<BaseCharacter> Fighters { get; } = new();
+
+        /// <summary>The frost floor.</summary>
         public FreezeZone? Frost;
+
+        /// <summary>The wind.</summary>
         public WindZone? Wind;
+
+        /// <summary>The bomb.</summary>
         public BombView? Bomb;
+
+        /// <summary>The freezing turret.</summary>
         public TurretView? Turret;
+
+        /// <summary>The moving electric arc.</summary>
         public ElectricZapView? Zap;
+
+        /// <summary>What the arc's touch does: it hurts like spikes, and counts its hits.</summary>
         public SpikeView? ZapContact;
+
+        /// <summary>The row of spikes.</summary>
         public SpikeView? Spikes;
+
+        /// <summary>The lift with its still zone.</summary>
         public MoveObject? Lift;
+
+        /// <summary>The sliding platform.</summary>
         public MoveObject? Slider;
     }
 
