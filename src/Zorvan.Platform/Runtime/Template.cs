@@ -36,7 +36,7 @@ public sealed class Template
     internal JsonElement Root { get; }
 
     /// <summary>The name of the template's root node.</summary>
-    public string Name => _build is null && Root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : System.IO.Path.GetFileName(Path);
+    public string Name => _build is null && Root.TryGetProperty("name", out var n) && JsonText.OrNull(n) is { } name ? name : System.IO.Path.GetFileName(Path);
 
     /// <summary>
     /// A template whose tree <paramref name="build"/> makes afresh for every copy, under the parent it

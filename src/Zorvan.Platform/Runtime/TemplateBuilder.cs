@@ -241,7 +241,7 @@ internal sealed class TemplateBuilder
     }
 
     private static string? ReadString(JsonElement node, string name)
-        => node.ValueKind == JsonValueKind.Object && node.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+        => node.ValueKind == JsonValueKind.Object && node.TryGetProperty(name, out var v) ? JsonText.OrNull(v) : null;
 }
 
 /// <summary>A template that cannot be built as written; <see cref="Located"/> once the message names the file and node.</summary>

@@ -133,6 +133,8 @@ public class TemplateTests
         { """{ "name": "x", "components": [ { "type": "NoSuchThing" } ] }""", "NoSuchThing" },
         { """{ "name": "x", "layer": "Nowhere" }""", "Nowhere" },
         { """{ "name": "x", "children": [ { "template": "Prefabs/Loop" } ] }""", "nests itself" },
+        { """{ "name": "\ud800", "position": "abc" }""", "'name' is malformed" },
+        { """{ "name": "x", "children": [ { "name": [1], "position": "abc" } ] }""", "'position' is malformed" },
     };
 
     [Theory]

@@ -12,8 +12,8 @@ namespace Zorvan.Platform.Tests.Support;
 /// </summary>
 public static class HostileInput
 {
-    /// <summary>Cases each loader property runs in the test suite.</summary>
-    public const int Iterations = 3000;
+    /// <summary>Cases each loader property runs: 3,000 in the test suite, more with ZORVAN_PROPERTY_ITERATIONS for a longer search.</summary>
+    public static readonly int Iterations = int.TryParse(Environment.GetEnvironmentVariable("ZORVAN_PROPERTY_ITERATIONS"), out int n) && n > 0 ? n : 3000;
 
     /// <summary>Most bytes one load may allocate: a few times a real level, far below "without bound".</summary>
     public const long MaxBytesPerLoad = 64L << 20;
