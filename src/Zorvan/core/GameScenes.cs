@@ -19,6 +19,13 @@ public static class GameScenes
     /// <summary>The boot scene: the services, kept for the whole run, and the hand-over to the main scene.</summary>
     private static void BuildBoot(Scene scene)
     {
+        BuildServices();
+        new GameObject("LoadingScene").AddComponent<LoadingScene>();
+    }
+
+    /// <summary>The services' object, kept for the whole run: ads, analytics, attribution, the advertising switch and consent.</summary>
+    public static GameObject BuildServices()
+    {
         // Assembled inactive, so each creation hook finds its neighbours already there.
         var services = new GameObject("Kelmora SDK");
         services.SetActive(false);
@@ -29,6 +36,6 @@ public static class GameScenes
         services.AddComponent<CheckQC>()._isEnableQC = true;
         services.AddComponent<ConsentManager>();
         services.SetActive(true);
-        new GameObject("LoadingScene").AddComponent<LoadingScene>();
+        return services;
     }
 }

@@ -25,12 +25,12 @@ public sealed class ConsentDialog : Component, IConsentForm
         var dialog = canvas.GameObject.AddComponent<ConsentDialog>();
         var centre = new Vector2(0.5f, 0.5f);
         UiKit.Fill("Dim", root, new Color(0.02f, 0.03f, 0.09f, 0.82f));
-        var card = UiKit.Card("Card", root, centre, new Vector2(0f, 0f), new Vector2(900f, 820f));
+        var card = UiKit.Card("Card", root, centre, new Vector2(0f, 0f), new Vector2(900f, 1000f));
         card.RaycastTarget = false;
         UiKit.Title("Title", card.Transform, "YOUR PRIVACY", 80f, Color.White, new Vector2(0.5f, 1f), new Vector2(0f, -95f), new Vector2(820f, 110f));
         var body = UiKit.Label("Body", card.Transform,
-            "Zorvan offers optional reward videos in the shop. May the ad network use data from this computer to choose the videos you see? You can play the whole game either way.",
-            44f, UiArt.Mist, centre, new Vector2(0f, 40f), new Vector2(780f, 360f));
+            "May the ad network use data from this computer to choose the reward videos you see in the shop? You can play the whole game either way.",
+            44f, UiArt.Mist, centre, new Vector2(0f, 120f), new Vector2(780f, 300f));
         body.Wrap = true;
         dialog.acceptBtn = UiKit.WideButton("Accept Button", card.Transform, UiArt.Green, "ACCEPT", 60f, new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(620f, 150f));
         dialog.refuseBtn = UiKit.WideButton("Refuse Button", card.Transform, UiArt.Slate, "NO THANKS", 52f, new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(620f, 120f));

@@ -168,4 +168,27 @@ public class RewardedTests
         Assert.Contains("\"ad_unit_name\":\"second\"", lines[1]);
         Assert.Contains("\"currency\":\"USD\"", lines[1]);
     }
+
+    [Theory]
+    [InlineData(2.1f, new bool[0])]
+    [InlineData(5.2f, new[] { true })]
+    public void The_house_ad_rewards_only_once_its_countdown_has_run_out_on_real_time(float watchSeconds, bool[] calls)
+    {
+        using var f = new Fixture();
+        var view = HouseAdView.Create();
+        view.durationSeconds = 5f;
+        f.Manager.Network.Presenter = view;
+        f.World.RunSeconds(1.1f);
+        // The shop pauses the game under the video: the countdown must still run.
+        f.World.Engine.Time.TimeScale = 0f;
+        f.Show();
+        Assert.True(view.IsShowing);
+        f.World.RunSeconds(watchSeconds);
+        Assert.Equal(watchSeconds >= 5f ? "Reward earned!" : "Reward in 3", view.countdownTxt!.Value);
+        f.World.Click(view.closeBtn!);
+        Assert.False(view.IsShowing);
+        Assert.False(view.GameObject.ActiveSelf);
+        Assert.Equal(calls, f.Calls);
+        Assert.False(MediationManager.IsShowingAds);
+    }
 }

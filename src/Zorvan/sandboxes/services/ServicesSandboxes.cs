@@ -104,4 +104,59 @@ internal static class ServicesArena
         var services = new GameObject("Kelmora SDK").AddComponent<MediationManager>();
         services.loadGameFirst = true;
     }
+
+    /// <summary>Presses and releases the virtual pointer on the middle of <paramref name="control"/>, a frame apart, and waits a frame for the click.</summary>
+    public static System.Collections.IEnumerator Tap(Zorvan.Platform.UI.Selectable control)
+    {
+        var pointer = Engine.Current.Input.Virtual;
+        pointer.Press(control.RectTransform.ScreenCenter);
+        yield return null;
+        pointer.Release();
+        yield return null;
+    }
+}
+
+/// <summary>The services as the game starts them and the main scene straight into its level, with a viewer who watches a rewarded video from the shop.</summary>
+public abstract class HouseAdSandbox : ISandbox
+{
+    private readonly Dictionary<string, object> _figures = new();
+
+    /// <summary>Quit with the ad on screen rather than after watching it.</summary>
+    protected abstract bool StopDuringAd { get; }
+
+    public abstract string Name { get; }
+    public abstract string Description { get; }
+
+    public void Build(Scene scene)
+    {
+        GameScenes.BuildServices().GetComponent<MediationManager>()!.loadGameFirst = true;
+        MainSceneBuilder.Build(scene);
+        var viewer = new GameObject("House Ad Viewer");
+        viewer.SetActive(false);
+        var driver = viewer.AddComponent<HouseAdViewer>();
+        driver.stopDuringAd = StopDuringAd;
+        driver.figures = _figures;
+        viewer.SetActive(true);
+    }
+
+    public void ReportFigures(IDictionary<string, object> figures)
+    {
+        foreach (var (key, value) in _figures) figures[key] = value;
+    }
+}
+
+/// <summary>Ends the run two seconds into the rewarded house ad.</summary>
+public sealed class HouseAdShowingSandbox : HouseAdSandbox
+{
+    protected override bool StopDuringAd => true;
+    public override string Name => "house-ad";
+    public override string Description => "the shop's video button shows the rewarded house ad; ends two seconds in, with the countdown running";
+}
+
+/// <summary>Watches the rewarded house ad to its end and closes it; the shop grants a weapon.</summary>
+public sealed class HouseAdWatchedSandbox : HouseAdSandbox
+{
+    protected override bool StopDuringAd => false;
+    public override string Name => "house-ad-watched";
+    public override string Description => "the rewarded house ad watched to its end and closed; the shop unlocks a random weapon";
 }

@@ -36,7 +36,7 @@ public sealed class SettingsRehearsal : Component
         var ui = UIManager.Instance!;
         var figures = log?.Figures ?? new Dictionary<string, object>();
         figures["musicPlayingBefore"] = SoundManager.Instance?.CheckPlayingSound(SoundManager.BG_MUSIC_NAME) ?? false;
-        yield return Tap(ui.gameScr!.btnSettings!);
+        yield return ServicesArena.Tap(ui.gameScr!.btnSettings!);
         while (!ui.settingsPop.Exists() || ui.settingsPop.IsScaling()) yield return null;
         var popup = ui.settingsPop;
         figures["popupOpen"] = popup.GameObject.ActiveInHierarchy;
@@ -47,7 +47,7 @@ public sealed class SettingsRehearsal : Component
         {
             if (toggle is null) continue;
             figures[name + "Before"] = Stored(name);
-            yield return Tap(toggle.GetComponent<Button>()!);
+            yield return ServicesArena.Tap(toggle.GetComponent<Button>()!);
             yield return new WaitForSecondsRealtime(toggle.switchDuration + 0.3f);
             figures[name + "After"] = Stored(name);
         }
@@ -56,7 +56,7 @@ public sealed class SettingsRehearsal : Component
         // Sound back on: the switch's own click is heard.
         if (popup.soundBtn is not null)
         {
-            yield return Tap(popup.soundBtn.GetComponent<Button>()!);
+            yield return ServicesArena.Tap(popup.soundBtn.GetComponent<Button>()!);
             yield return new WaitForSecondsRealtime(popup.soundBtn.switchDuration + 0.05f);
             figures["soundAgain"] = Stored("sound");
             figures["clickPlayingAfterSoundOn"] = SoundManager.Instance?.CheckPlayingSound("Button UI") ?? false;
@@ -67,7 +67,7 @@ public sealed class SettingsRehearsal : Component
             Application.Quit();
             yield break;
         }
-        yield return Tap(popup.backBtn!);
+        yield return ServicesArena.Tap(popup.backBtn!);
         yield return new WaitForSecondsRealtime(popup.DURATION + 0.2f);
         figures["popupOpenAfterBack"] = popup.GameObject.ActiveInHierarchy;
         figures["timeScaleAfterBack"] = Time.TimeScale;
@@ -82,13 +82,4 @@ public sealed class SettingsRehearsal : Component
         "music" => DataBaseManager.GetMusicStatus(),
         _ => DataBaseManager.GetVibrateStatus(),
     };
-
-    private static IEnumerator Tap(Selectable control)
-    {
-        var pointer = Engine.Current.Input.Virtual;
-        pointer.Press(control.RectTransform.ScreenCenter);
-        yield return null;
-        pointer.Release();
-        yield return null;
-    }
 }
