@@ -50,6 +50,22 @@ public static class CameraFraming
         return Math.Clamp(smoothTime / Math.Clamp(zoomSpeed, 1f, 10f), 0.1f, smoothTime);
     }
 
+    /// <summary>
+    /// How far in front of the camera a point at <paramref name="local"/> (camera space: x right, y
+    /// up, z along the view) must lie to be seen with <paramref name="worldMargin"/> units and a
+    /// <paramref name="shareMargin"/> share of the half-view to spare on every side, for the
+    /// tangents of the half fields of view <paramref name="tanVertical"/> and <paramref name="tanHorizontal"/>.
+    /// Moving the camera along its view changes the depth only, so the difference to the present
+    /// depth is how far to back off.
+    /// </summary>
+    public static float DepthToContain(Vector3 local, float tanVertical, float tanHorizontal, float worldMargin, float shareMargin)
+    {
+        float keep = 1f - Math.Clamp(shareMargin, 0f, 0.9f);
+        float across = (MathF.Abs(local.X) + worldMargin) / (tanHorizontal * keep);
+        float up = (MathF.Abs(local.Y) + worldMargin) / (tanVertical * keep);
+        return MathF.Max(across, up);
+    }
+
     /// <summary>Shadow distance for a camera at world depth <paramref name="z"/>: 30 before 20, 15 past 50, a straight line between.</summary>
     public static float ShadowDistance(float z)
     {

@@ -33,6 +33,12 @@ public sealed class DynamicPerspectiveCamera : Singleton<DynamicPerspectiveCamer
     /// <summary>Extra world units kept free on each side horizontally.</summary>
     public float horizontalPadding = 1f;
 
+    /// <summary>Units kept free around every target's position on each side of the view (a fighter's limbs reach this far past its hips).</summary>
+    public float targetMargin = 1f;
+
+    /// <summary>Share of the half-view kept free on each side, beyond <see cref="targetMargin"/>.</summary>
+    public float viewMargin = 0.06f;
+
     /// <summary>Dead zone: the camera moves only while its goal is farther than this from where it last moved to.</summary>
     public float moveThreshold = 0.5f;
 
@@ -64,6 +70,9 @@ public sealed class DynamicPerspectiveCamera : Singleton<DynamicPerspectiveCamer
         for (int i = targets.Count - 1; i >= 0; i--)
             if (!targets[i].Exists()) targets.RemoveAt(i);
         if (targets.Count == 0) return;
+        // Still while time is: a press that freezes time takes its bearings from this view, and a
+        // move in the frame of the press would shift the stroke under the finger.
+        if (Time.TimeScale <= 0f) return;
         var center = GetCenterPoint();
         adjustedYOffsetMultiplier = CalculateYOffsetMultiplier();
         float distance = Math.Clamp(GetRequiredDistance(), minDistance, maxDistance);
@@ -72,7 +81,15 @@ public sealed class DynamicPerspectiveCamera : Singleton<DynamicPerspectiveCamer
         float smooth = CameraFraming.SmoothingTime(distance, current, Time.DeltaTime, smoothTime);
         var goal = center - Transform.Forward * distance;
         goal.Y -= distance * adjustedYOffsetMultiplier;
-        if (Vector3.Distance(lastCameraPosition, goal) > moveThreshold)
+        // The fit above sizes a box around the targets; from the goal each one must also be in
+        // view with room around it, whatever the framing offset and the camera's tilt, and that
+        // wins over the farthest distance: in a narrow portrait window a wide arena needs more.
+        goal -= Transform.Forward * MathF.Min(BackOffToContain(goal), MathF.Max(0f, ContainDistanceFactor * maxDistance - distance));
+        // A target already out of the present view's margins is caught up with at once rather
+        // than eased towards, dead zone or not: the player's fighter must never leave the screen.
+        bool outside = BackOffToContain(position) > 0f;
+        if (outside) smooth = MathF.Min(smooth, CatchUpSmoothTime);
+        if (outside || Vector3.Distance(lastCameraPosition, goal) > moveThreshold)
         {
             var moved = CameraFraming.SmoothDamp(position, goal, ref velocity, smooth, Time.DeltaTime);
             Transform.Position = moved;
@@ -84,6 +101,30 @@ public sealed class DynamicPerspectiveCamera : Singleton<DynamicPerspectiveCamer
             QualitySettings.ShadowDistance = shadow;
             lastShadowDistance = shadow;
         }
+    }
+
+    /// <summary>How far past <see cref="maxDistance"/>, as a factor of it, the camera may back off to keep every target in view.</summary>
+    public const float ContainDistanceFactor = 2f;
+
+    /// <summary>Smoothing time, in seconds, while a target is outside the view's margins.</summary>
+    public const float CatchUpSmoothTime = 0.08f;
+
+    /// <summary>How far a camera at <paramref name="cameraPosition"/> (keeping its orientation) must back off along its view to see every target with its margins; 0 when it already does.</summary>
+    public float BackOffToContain(Vector3 cameraPosition)
+    {
+        float fov = cam.Exists() ? cam.FieldOfView : 60f;
+        float aspect = cam.Exists() ? cam.Aspect : 1f;
+        float tanV = MathF.Tan(fov * 0.5f * MathX.Deg2Rad);
+        float tanH = tanV * aspect;
+        var inverse = Quaternion.Conjugate(Transform.Rotation);
+        float needed = 0f;
+        for (int i = 0; i < targets.Count; i++)
+        {
+            var local = Vector3.Transform(targets[i].Position - cameraPosition, inverse);
+            float depth = CameraFraming.DepthToContain(local, tanV, tanH, targetMargin, viewMargin);
+            needed = MathF.Max(needed, depth - local.Z);
+        }
+        return needed;
     }
 
     /// <summary>The centre of the smallest axis-aligned box around the live targets' positions.</summary>

@@ -34,7 +34,7 @@ public class DynamicCameraTests
 
     [Theory]
     [InlineData(0f, 0f, 8f)]      // one target: never nearer than the minimum (8 here)
-    [InlineData(-40f, 40f, 30f)]  // a very wide spread: never farther than the maximum
+    [InlineData(-40f, 40f, 60f)]  // a spread no view holds: the fit stops at the maximum, and keeping the targets in view at twice that
     public void The_fitted_distance_is_clamped(float left, float right, float expected)
     {
         using var t = new TestEngine();
@@ -77,6 +77,68 @@ public class DynamicCameraTests
         t.Step(30);
         Assert.Equal(before, rig.Transform.Position);
         Assert.True(float.IsFinite(rig.velocity.X));
+    }
+
+    private sealed class TimeStopper : Component
+    {
+        public bool Armed;
+        protected override void Update()
+        {
+            if (Armed) Time.TimeScale = 0f;
+        }
+    }
+
+    [Fact]
+    public void A_press_that_stops_time_during_a_frame_keeps_the_camera_still_in_that_frame()
+    {
+        using var t = new TestEngine();
+        var rig = Rig(new Vector3(0f, 1f, -12f));
+        rig.targets.Add(Target(-3f, 1f));
+        rig.targets.Add(Target(6f, 1f));
+        var stopper = new GameObject("Press").AddComponent<TimeStopper>();
+        t.Step(3);
+        var before = rig.Transform.Position;
+        stopper.Armed = true;
+        t.Step();
+        Assert.Equal(before, rig.Transform.Position);
+    }
+
+    // A lone target far off to one side and high up, as a fighter is after a long dash: the usual
+    // fit is centred on it, but a camera that lags behind or a tilted view must still show it.
+    [Theory]
+    [InlineData(0f, 12f, 1f, 0f)]     // far to the right of where the camera looks
+    [InlineData(0f, -9f, 7f, 0f)]     // up and to the left
+    [InlineData(0f, 10f, 1f, 25f)]    // with the camera tilted down
+    [InlineData(-7f, 8f, 1f, 0f)]     // the width of an arena in a portrait window, wider than the farthest fit
+    public void Every_target_stays_in_view_with_room_around_it_while_the_camera_catches_up(float nearX, float x, float y, float tiltDegrees)
+    {
+        using var t = new TestEngine();
+        var rig = Rig(new Vector3(0f, 2f, -12f));
+        rig.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, tiltDegrees * MathX.Deg2Rad);
+        var camera = rig.GetComponent<Zorvan.Platform.Rendering.Camera>()!;
+        camera.AspectOverride = 540f / 960f;
+        var near = Target(nearX, 1f);
+        var far = Target(0f, 1f);
+        rig.targets.Add(near);
+        rig.targets.Add(far);
+        t.Step(120);
+        // The second target dashes away at a fighter's dash speed, 10 units a second.
+        int dashFrames = (int)(MathF.Sqrt(x * x + (y - 1f) * (y - 1f)) / 10f * 60f);
+        for (int frame = 0; frame < dashFrames + 60; frame++)
+        {
+            float k = MathF.Min(1f, (frame + 1f) / dashFrames);
+            far.Position = new Vector3(x * k, 1f + (y - 1f) * k, 0f);
+            t.Step();
+            foreach (var target in rig.targets)
+            {
+                var screen = camera.WorldToScreenPoint(target.Position);
+                var viewport = new Vector3(screen.X / camera.PixelWidth, screen.Y / camera.PixelHeight, screen.Z);
+                Assert.True(viewport.Z > 0f && viewport.X > 0.02f && viewport.X < 0.98f && viewport.Y > 0.02f && viewport.Y < 0.98f,
+                    $"frame {frame}: a target at {target.Position} is at {viewport} of the view");
+            }
+        }
+        // Settled, each has its margin: the camera backs off no farther than it needs.
+        Assert.Equal(0f, rig.BackOffToContain(rig.Transform.Position), 2);
     }
 
     [Fact]
