@@ -1,7 +1,9 @@
 using System.Text;
 using KelmoraSDK;
+using Zorvan.Platform.Input;
 using Zorvan.Platform.Rendering;
 using Zorvan.Platform.Runtime;
+using Zorvan.Platform.Services;
 using Zorvan.Platform.Storage;
 using Zorvan.Platform.UI;
 
@@ -40,8 +42,33 @@ public sealed class LoaderTargets : IDisposable
             File.WriteAllBytes(pose.filePath, bytes);
             pose.LoadData();
         })),
-        ["remote"] = (t, bytes) => t.Measure(() => t.FreshAsset<Kel_RemoteConfig>(bytes)),
+        ["remote"] = (t, bytes) => t.Measure(() =>
+        {
+            // The defaults asset, and the same text as the fetched settings file, read value by value.
+            t.FreshAsset<Kel_RemoteConfig>(bytes);
+            var file = Path.Combine(t._data, "remote.json");
+            File.WriteAllBytes(file, bytes);
+            var client = new RemoteConfigClient(file, t._data);
+            try { client.FetchAsync().GetAwaiter().GetResult(); }
+            catch (RemoteFetchException) { return; }
+            client.Activate();
+            foreach (var entry in RemoteEntries)
+                if (client.GetValue(entry.VariableName) is { } value) RemoteValues.TryRead(entry, value, out _, out _);
+        }),
+        ["replay"] = (t, bytes) => t.Measure(() =>
+        {
+            var file = Path.Combine(t._data, "fuzzed.rec");
+            File.WriteAllBytes(file, bytes);
+            InputRecordingReader.Read(file, gameVersion: null, requireEnd: bytes.Length % 2 == 0, out _);
+        }),
     };
+
+    private static readonly RemoteConfigData[] RemoteEntries =
+    [
+        new() { VariableName = "hien_qc", Type = RemoteConfigData.DATA_TYPE.BOOLEAN },
+        new() { VariableName = "draw_theme", Type = RemoteConfigData.DATA_TYPE.NUMBER },
+        new() { VariableName = "title", Type = RemoteConfigData.DATA_TYPE.STRING },
+    ];
 
     private readonly Engine _engine;
     private readonly string _data;

@@ -9,7 +9,7 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 execs=${1:-100000}; shift || true
 loaders=("$@")
-[ ${#loaders[@]} -gt 0 ] || loaders=(template prefs material sprite pose remote)
+[ ${#loaders[@]} -gt 0 ] || loaders=(template prefs material sprite pose remote replay)
 work=${FUZZ_WORK:-/tmp/zorvan-fuzz}
 export PATH="$PATH:$HOME/.dotnet/tools"
 command -v afl-fuzz >/dev/null || { echo "afl-fuzz is missing: apt-get install afl++"; exit 2; }
@@ -28,6 +28,7 @@ seeds() {
     sprite) ls assets/Sprites/UI/*.json | head -n 3 ;;
     pose) ls assets/Poses/Player/*.json | head -n 2 ;;
     remote) ls assets/RemoteConfig/*.json ;;
+    replay) ls tests/Zorvan.Platform.Tests/Robustness/Fixtures/*.rec ;;
   esac
 }
 printf '{\n  "PLAYER_MONEY_ZORVAN": 250,\n  "KEY_OWNED_WEAPON_ZORVAN": ",0,4,",\n  "KEY_CURRENT_LEVEL_ZORVAN": 7\n}\n' > "$work/prefs-seed.json"
@@ -37,7 +38,7 @@ printf '%-9s %10s %9s %8s %7s %6s %6s\n' loader execs seconds "exec/s" crashes h
 for loader in "${loaders[@]}"; do
   in="$work/in-$loader"; out="$work/out-$loader"
   rm -rf "$in" "$out"; mkdir -p "$in"
-  i=0; while IFS= read -r f; do cp "$f" "$in/seed$i.json"; i=$((i + 1)); done < <(seeds "$loader")
+  i=0; while IFS= read -r f; do cp "$f" "$in/seed$i"; i=$((i + 1)); done < <(seeds "$loader")
   afl-fuzz -i "$in" -o "$out" -x tools/LoaderFuzz/json.dict -t 5000 -m none -E "$execs" -- dotnet "$work/bin/LoaderFuzz.dll" "$loader" > "$work/afl-$loader.log" 2>&1 || true
   stats="$out/default/fuzzer_stats"
   if [ ! -f "$stats" ]; then echo "$loader: afl-fuzz did not run; see $work/afl-$loader.log"; tail -n 15 "$work/afl-$loader.log"; continue; fi

@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Zorvan.Platform.Runtime;
 
 /// <summary>Reading JSON strings that a file may have broken.</summary>
-internal static class JsonText
+public static class JsonText
 {
     /// <summary>
     /// The string <paramref name="value"/> holds, or null when it is no string or its text is not

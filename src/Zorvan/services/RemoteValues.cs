@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Zorvan.Platform.Runtime;
 
 namespace KelmoraSDK;
 
@@ -23,7 +24,7 @@ public static class RemoteValues
             case RemoteConfigData.DATA_TYPE.NUMBER:
                 double number;
                 if (value.ValueKind == JsonValueKind.Number) number = value.GetDouble();
-                else if (value.ValueKind != JsonValueKind.String || !double.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out number))
+                else if (!double.TryParse(JsonText.OrNull(value), NumberStyles.Float, CultureInfo.InvariantCulture, out number))
                     return Wrong(value, "a number", out problem);
                 double truncated = Math.Truncate(number);
                 if (double.IsNaN(truncated) || truncated < int.MinValue || truncated > int.MaxValue)
@@ -36,13 +37,14 @@ public static class RemoteValues
             case RemoteConfigData.DATA_TYPE.BOOLEAN:
                 bool flag;
                 if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) flag = value.GetBoolean();
-                else if (value.ValueKind != JsonValueKind.String || !bool.TryParse(value.GetString(), out flag))
+                else if (!bool.TryParse(JsonText.OrNull(value), out flag))
                     return Wrong(value, "true or false", out problem);
                 stored = new StoredRemoteValue(flag ? 1 : 0, null);
                 return true;
             default:
-                if (value.ValueKind != JsonValueKind.String) return Wrong(value, "a text", out problem);
-                stored = new StoredRemoteValue(0, value.GetString());
+                // Text that is not valid Unicode (an escaped lone surrogate) counts as no text.
+                if (JsonText.OrNull(value) is not { } text) return Wrong(value, "a text", out problem);
+                stored = new StoredRemoteValue(0, text);
                 return true;
         }
     }

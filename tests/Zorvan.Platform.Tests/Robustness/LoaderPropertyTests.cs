@@ -1,6 +1,7 @@
 using System.Text;
 using CsCheck;
 using Xunit.Abstractions;
+using Zorvan.Platform.Input;
 using Zorvan.Platform.Rendering;
 using Zorvan.Platform.Runtime;
 using Zorvan.Platform.Storage;
@@ -81,6 +82,24 @@ public sealed class LoaderPropertyTests(ITestOutputHelper output)
         {
             File.WriteAllText(file, text);
             HostileInput.Holds(() => SpriteLoader.Load(file, t.Engine.Log), "Fuzzed", t.Lines);
+        }, iter: HostileInput.Iterations, threads: 1, writeLine: output.WriteLine);
+    }
+
+    [Fact]
+    public void Replay_files_read_or_say_why_not()
+    {
+        using var t = new TestEngine();
+        var file = Path.Combine(t.DataDirectory, "fuzzed.rec");
+        var seeds = new[] { File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Robustness", "Fixtures", "short-autoplay.rec")) };
+
+        Check.Sample(Gen.Select(HostileInput.For(seeds), Gen.Bool), c =>
+        {
+            var (text, requireEnd) = c;
+            File.WriteAllText(file, text);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var recording = InputRecordingReader.Read(file, gameVersion: null, requireEnd, out var problem);
+            Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < HostileInput.MaxBytesPerLoad);
+            if (recording is null) Assert.False(string.IsNullOrWhiteSpace(problem));
         }, iter: HostileInput.Iterations, threads: 1, writeLine: output.WriteLine);
     }
 }

@@ -3,6 +3,7 @@ using KelmoraSDK;
 using Xunit.Abstractions;
 using Zorvan.Platform.Rendering;
 using Zorvan.Platform.Runtime;
+using Zorvan.Platform.Services;
 
 namespace Zorvan.Tests.Robustness;
 
@@ -64,6 +65,44 @@ public sealed class GameLoaderPropertyTests(ITestOutputHelper output)
                 bool loaded = t.Lines.Any(l => l.Message.StartsWith("Data loaded from: ", StringComparison.Ordinal));
                 return loaded ? pose : null;
             }, pose.filePath, t.Lines);
+        }, iter: HostileInput.Iterations, threads: 1, writeLine: output.WriteLine);
+    }
+
+    [Fact]
+    public void Remote_settings_files_are_fetched_and_read_or_fail_naming_the_source()
+    {
+        using var t = new TestEngine();
+        var file = Path.Combine(t.DataDirectory, "remote.json");
+        var seeds = new[]
+        {
+            """{ "hien_qc": true, "rating_popup": "false", "draw_theme": 2, "title": "Zorvan" }""",
+            """{ "hien_qc": "\ud800", "draw_theme": "\udc00", "title": "\ud800" }""",
+        };
+        RemoteConfigData[] entries =
+        [
+            new() { VariableName = "hien_qc", Type = RemoteConfigData.DATA_TYPE.BOOLEAN },
+            new() { VariableName = "rating_popup", Type = RemoteConfigData.DATA_TYPE.BOOLEAN },
+            new() { VariableName = "draw_theme", Type = RemoteConfigData.DATA_TYPE.NUMBER },
+            new() { VariableName = "title", Type = RemoteConfigData.DATA_TYPE.STRING },
+        ];
+
+        Check.Sample(HostileInput.For(seeds), text =>
+        {
+            File.WriteAllText(file, text);
+            var client = new RemoteConfigClient(file, t.DataDirectory);
+            try
+            {
+                client.FetchAsync().GetAwaiter().GetResult();
+            }
+            catch (RemoteFetchException e)
+            {
+                Assert.Contains(file, e.Message);
+                return;
+            }
+            client.Activate();
+            foreach (var entry in entries)
+                if (client.GetValue(entry.VariableName) is { } value && !RemoteValues.TryRead(entry, value, out _, out var problem))
+                    Assert.False(string.IsNullOrWhiteSpace(problem));
         }, iter: HostileInput.Iterations, threads: 1, writeLine: output.WriteLine);
     }
 }
