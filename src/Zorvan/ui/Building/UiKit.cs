@@ -108,7 +108,8 @@ public static class UiKit
         rim.PreserveAspect = false;
         rim.RectTransform.Stretch();
         var icon = Picture("Money Icon", bar.Transform, "MoneyIcon", Color.White, new Vector2(0f, 0.5f), new Vector2(18f, 4f), new Vector2(116f, 108f));
-        var amount = Label("Money", bar.Transform, "0", 56f, Color.White, new Vector2(1f, 0.5f), new Vector2(-88f, 2f), new Vector2(150f, 80f), TextAnchor.MiddleRight);
+        // The amount keeps to the part of the pill right of the coins, so a long amount shrinks to fit instead of running under them.
+        var amount = Label("Money", bar.Transform, "0", 56f, Color.White, new Vector2(1f, 0.5f), new Vector2(-22f, 2f), new Vector2(114f, 80f), TextAnchor.MiddleRight);
         amount.BestFit = true;
         amount.MinFontSize = 28f;
         var controller = bar.GameObject.AddComponent<MoneyUIController>();
