@@ -43,6 +43,7 @@ public sealed class LoadingScreen : Component
         {
             Tweens.Kill(group);
             group.Alpha = 1f;
+            group.BlocksRaycasts = true;
         }
         showTime = 0f;
         GameObject.SetActive(true);
@@ -80,6 +81,8 @@ public sealed class LoadingScreen : Component
         if (group.Exists())
         {
             Tweens.Kill(group);
+            // Fading out, it no longer takes the pointer: a press made now belongs to the level.
+            group.BlocksRaycasts = false;
             group.TweenFade(0f, 0.35f).SetEase(Ease.InQuad).OnComplete(FinishHide);
         }
         else

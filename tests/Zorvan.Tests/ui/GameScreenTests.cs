@@ -67,6 +67,24 @@ public class GameScreenTests
     }
 
     [Fact]
+    public void A_press_made_while_the_loading_screen_fades_out_is_kept_too()
+    {
+        using var world = new GameWorld();
+        DataBaseManager.CurrentLevel = 2;
+        world.StartMain(firstEntry: true);
+        world.Step();
+        var loading = world.Ui!.loading!;
+        world.RunUntil(() => !loading.isLoading, maxFrames: 900);
+        Assert.True(loading.GameObject.ActiveSelf, "the loading screen is still fading out");
+        var middle = new Vector2(world.Engine.App.ScreenWidth / 2f, world.Engine.App.ScreenHeight / 2f);
+        world.Engine.Input.Virtual.Press(middle);
+        world.RunUntil(() => DrawManager.Instance.Exists() && DrawManager.Instance.canStartDraw);
+        world.Step();
+        Assert.True(DrawManager.Instance.isClick);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
     public void The_hand_glides_on_a_figure_eight_and_a_stroke_hides_it_for_the_rest_of_the_scene()
     {
         using var world = new GameWorld().StartMain();
