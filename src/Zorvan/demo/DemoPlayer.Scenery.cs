@@ -33,7 +33,7 @@ public sealed partial class DemoPlayer
         var aim = SliceAimPoint(prop);
         var toward = new Vector3(aim.X - anchor.X, aim.Y - anchor.Y, 0f);
         if (toward.LengthSquared() < 1e-6f) toward = new Vector3(aim.X >= player.mainPos!.Position.X ? 1f : -1f, 0f, 0f);
-        float reach = Math.Min(toward.Length() + Overshoot, DrawManager.Instance.maxLengthLine - 0.1f);
+        float reach = Math.Min(toward.Length() + StrokePlanner.Overshoot, DrawManager.Instance.maxLengthLine - 0.1f);
         var stroke = KeepAboveFoot(prop, anchor, Vector3.Normalize(toward) * reach);
         float depth = anchor.Z - camera.Transform.Position.Z;
         if (!TryChoosePress(camera, depth, stroke, out var press, out var toScreen))

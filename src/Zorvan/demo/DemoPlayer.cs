@@ -21,9 +21,6 @@ public sealed partial class DemoPlayer : Component
     /// <summary>Frames a drag takes.</summary>
     public const int DragFrames = 8;
 
-    /// <summary>How far past the enemy's neck the stroke reaches, in units.</summary>
-    public const float Overshoot = 0.9f;
-
     /// <summary>Frames of the level before the first stroke (counted in frames, so that a run under a window repeats its pictures).</summary>
     public int firstStrokeFrames = 30;
 
@@ -81,7 +78,6 @@ public sealed partial class DemoPlayer : Component
     {
         var pointer = Engine.Current.Input.Virtual;
         int playingFrames = 0;
-        int waited = 0;
         while (true)
         {
             // The first stroke waits for the level to settle; later ones only for the fighter.
@@ -91,7 +87,7 @@ public sealed partial class DemoPlayer : Component
                 yield return null;
             }
             ReadyToDraw(out var player);
-            var target = NearestLivingEnemy(player!);
+            var target = TargetChoice.Choose(player!);
             var camera = Camera.Main;
             // With no enemy left, an arena of props is cut through instead.
             if (target is null && cutsScenery && camera is not null)
@@ -107,43 +103,18 @@ public sealed partial class DemoPlayer : Component
             }
 
             var anchor = player!.startPosDraw!.Position;
-            var aim = AimPoint(target);
-            // A shield bearer swinging at the fighter is jumped away from, not met.
-            var attacker = AttackingShieldBearer(player);
-            bool dodging = attacker is not null;
-            if (attacker is not null)
-            {
-                target = attacker;
-                aim = DodgePoint(anchor, attacker);
-            }
-            else if (ShotComing(player, ShotWarningSeconds, ShotWarningRadius))
-            {
-                // A shot about to arrive is leapt, straight up and a little back from the one who fired it.
-                dodging = true;
-                aim = LeapPoint(anchor, target);
-            }
-            else if (waited < PatienceFrames && (ShotComing(player, float.PositiveInfinity, float.PositiveInfinity) || (target is RangeBot shooter && !BetweenShots(shooter))))
-            {
-                // Nobody charges into a shot in flight, nor at a gunner about to fire: the fighter waits
-                // for the shot, though not for ever.
-                waited++;
-                yield return null;
-                continue;
-            }
-            waited = 0;
-            var toward = new Vector3(aim.X - anchor.X, aim.Y - anchor.Y, 0f);
-            if (toward.LengthSquared() < 1e-6f) toward = new Vector3(target.mainPos!.Position.X >= anchor.X ? 1f : -1f, 0f, 0f);
-            float reach = Math.Min(toward.Length() + Overshoot, DrawManager.Instance.maxLengthLine - 0.1f);
-            var stroke = Vector3.Normalize(toward) * reach;
-
-            // A bot about to dash, or dashing, is let go by first; the stroke goes in its recovery.
-            if (_heldFrames < maxHoldFrames && StrikeTiming.ShouldHold(player.listBot, anchor, reach))
+            var chest = player.mainBody.Exists() ? player.mainBody.Transform.Position : anchor;
+            float maxReach = DrawManager.Instance.maxLengthLine - 0.1f;
+            var plan = StrokePlanner.Plan(player, target, anchor, chest, ShotWatch.Incoming(player.id), maxReach, _heldFrames < maxHoldFrames);
+            if (plan.Kind == StrokeKind.Wait)
             {
                 _heldFrames++;
                 yield return null;
                 continue;
             }
             _heldFrames = 0;
+            var stroke = plan.Stroke;
+            var aim = anchor + stroke;
 
             // The finger travels from one side of the screen's centre to the other, so that a long
             // stroke never leaves the window.
@@ -154,7 +125,7 @@ public sealed partial class DemoPlayer : Component
                 continue;
             }
             pointer.Press(press);
-            Log.Info($"Demo stroke {strokes + 1} at frame {Time.FrameCount}: from ({anchor.X:0.0}, {anchor.Y:0.0}) {(dodging ? "dodging" : "towards")} '{target.Name}' at ({aim.X:0.0}, {aim.Y:0.0})");
+            Log.Info($"Demo stroke {strokes + 1} at frame {Time.FrameCount}: from ({anchor.X:0.0}, {anchor.Y:0.0}) {plan.Why} '{plan.Target?.Name}' to ({aim.X:0.0}, {aim.Y:0.0})");
             yield return null;
             for (int k = 1; k <= DragFrames; k++)
             {
@@ -211,120 +182,9 @@ public sealed partial class DemoPlayer : Component
             && Time.TimeScale >= 1f;
     }
 
-    /// <summary>Frames the demo player waits for a gunner's shot before it charges anyway.</summary>
-    public const int PatienceFrames = 150;
-
-    /// <summary>Seconds before a shot would arrive at which the demo player stops resting and strokes.</summary>
-    public const float ShotWarningSeconds = 0.6f;
-
-    /// <summary>How close to the fighter's chest a shot's line must pass to count as coming at it, in units.</summary>
-    public const float ShotWarningRadius = 0.9f;
-
-    /// <summary>How near a swinging shield bearer must be to be jumped away from, in units.</summary>
-    public const float DodgeRange = 5f;
-
-    /// <summary>How far a jump away from a shield bearer's swing carries, in units.</summary>
-    public const float DodgeLength = 3.2f;
-
-    // The nearest enemy, except that a ranged bot is taken before the others: it shoots from afar,
-    // and cutting it down first ends its shots.
-    private static BaseBot? NearestLivingEnemy(CharacterView player)
-        => Nearest(player, rangedOnly: true) ?? Nearest(player, rangedOnly: false);
-
-    private static BaseBot? Nearest(CharacterView player, bool rangedOnly)
-    {
-        BaseBot? best = null;
-        float bestDistance = float.MaxValue;
-        var from = player.mainPos!.Position;
-        foreach (var bot in player.listBot)
-        {
-            if (!bot.Exists() || bot.isDie || !bot.mainPos.Exists()) continue;
-            if (rangedOnly && bot is not RangeBot) continue;
-            float distance = Vector2.Distance(new Vector2(bot.mainPos.Position.X, bot.mainPos.Position.Y), new Vector2(from.X, from.Y));
-            if (distance >= bestDistance) continue;
-            bestDistance = distance;
-            best = bot;
-        }
-        return best;
-    }
-
-    private static bool Threatened(CharacterView player) => ShotComing(player, ShotWarningSeconds, ShotWarningRadius) || AttackingShieldBearer(player) is not null;
-
-    /// <summary>Whether a projectile in flight, not the fighter's own, still coming its way, will pass within <paramref name="radius"/> of its chest within <paramref name="seconds"/>.</summary>
-    private static bool ShotComing(CharacterView player, float seconds, float radius)
-    {
-        if (!player.Exists() || !player.mainBody.Exists()) return false;
-        var chest = player.mainBody.Transform.Position;
-        foreach (var (spawned, _) in Utils.ObjectPool.instance.spawnedObjects)
-        {
-            var shot = spawned.GetComponent<BulletView>();
-            if (shot is null || !shot.InFlight || shot.isReflect || shot.idCharacter == player.id || shot.speed <= 0f) continue;
-            var to = chest - shot.Transform.Position;
-            to.Z = 0f;
-            float along = Vector3.Dot(to, shot.direction);
-            if (along <= 0f || along / shot.speed > seconds) continue;
-            if ((to - shot.direction * along).Length() < radius) return true;
-        }
-        return false;
-    }
-
-    /// <summary>Seconds before a shield bearer's swing is due at which the demo player backs off (it learns the bot's rhythm by watching it).</summary>
-    public const float SwingWarningSeconds = 0.8f;
-
-    /// <summary>A living shield bearer near the fighter in the middle of its swing or about to swing, or null.</summary>
-    private static MeleeBot? AttackingShieldBearer(CharacterView player)
-    {
-        if (!player.Exists() || !player.mainPos.Exists()) return null;
-        var from = player.mainPos.Position;
-        foreach (var bot in player.listBot)
-        {
-            if (bot is not MeleeBot melee || !melee.Exists() || melee.isDie || !melee.mainPos.Exists()) continue;
-            if (melee.onMove == 0 && !SwingDueSoon(melee)) continue;
-            if (Vector3.Distance(melee.mainPos.Position, from) > DodgeRange) continue;
-            var shield = melee.GetComponentInChildren<ShieldView>();
-            if (shield is not null && !shield.IsBroken) return melee;
-        }
-        return null;
-    }
-
-    private static bool SwingDueSoon(BaseBot bot)
-    {
-        if (!bot.isStartDelay) return bot.countTime > bot.delayTime - SwingWarningSeconds;
-        if (bot.index < 0 || bot.index >= bot.listState.Count) return false;
-        var entry = bot.listState[bot.index];
-        return entry.state == BOT_STATE.WAIT && bot.countTime > entry.timeState - SwingWarningSeconds;
-    }
-
-    /// <summary>
-    /// Whether a ranged bot is between two shots: it has fired (or been struck) and its next shot is
-    /// more than half a second away, which the demo player learns by watching its rhythm.
-    /// </summary>
-    private static bool BetweenShots(RangeBot bot)
-    {
-        if (!bot.isStartDelay || bot.index < 0 || bot.index >= bot.listState.Count) return false;
-        var entry = bot.listState[bot.index];
-        return entry.state == BOT_STATE.WAIT && bot.countTime < entry.timeState - 0.5f;
-    }
-
-    // A leap up and a little back from the shooter, so the shot passes under the fighter's feet.
-    private static Vector3 LeapPoint(Vector3 anchor, BaseBot bot)
-    {
-        float away = bot.mainPos!.Position.X >= anchor.X ? -1f : 1f;
-        return anchor + Vector3.Normalize(new Vector3(0.3f * away, 1f, 0f)) * DodgeLength;
-    }
-
-    // Up and away from the swinging bot.
-    private static Vector3 DodgePoint(Vector3 anchor, BaseBot bot)
-    {
-        float away = anchor.X >= bot.mainPos!.Position.X ? 1f : -1f;
-        return anchor + Vector3.Normalize(new Vector3(away, 0.45f, 0f)) * DodgeLength;
-    }
-
-    private static Vector3 AimPoint(BaseBot bot)
-    {
-        var neck = bot.Transform.Find("Hips/Belly/Chest/Neck_M");
-        return neck.Exists() && neck.GameObject.ActiveInHierarchy ? neck.Position : bot.mainPos!.Position + new Vector3(0f, 0.5f, 0f);
-    }
+    private static bool Threatened(CharacterView player)
+        => Evasion.MeleeNear(player, Evasion.DodgeRange) is { } melee && melee.onMove != 0
+        || ShotWatch.IsComing(ShotWatch.Incoming(player.id), player.mainBody.Exists() ? player.mainBody.Transform.Position : player.mainPos!.Position, StrokePlanner.ShotWarningSeconds, StrokePlanner.ShotWarningRadius);
 
     /// <summary>Presses the win screen's claim button once it reacts, once per showing of the screen.</summary>
     private void PressClaimWhenOffered()

@@ -48,13 +48,27 @@ public static class StrikeTiming
         return float.PositiveInfinity;
     }
 
-    /// <summary>True when a melee bot near <paramref name="fighter"/> would attack during a dash of <paramref name="strokeLength"/> units.</summary>
-    public static bool ShouldHold(IEnumerable<BaseBot> bots, Vector3 fighter, float strokeLength)
+    /// <summary>
+    /// Seconds of game time until a ranged bot's next shot leaves its muzzle: its next attack and
+    /// the aim that follows it; zero while it is aiming (the shot may come at once).
+    /// </summary>
+    public static float SecondsUntilShot(RangeBot bot)
+    {
+        float attack = SecondsUntilAttack(bot);
+        return attack <= 0f ? 0f : attack + RangeAim.FireDelay(turned: false);
+    }
+
+    /// <summary>
+    /// True when a melee bot near <paramref name="fighter"/> would attack during a dash of
+    /// <paramref name="strokeLength"/> units; <paramref name="cutFirst"/>, a bot the dash kills before
+    /// its attack, is not waited for.
+    /// </summary>
+    public static bool ShouldHold(IEnumerable<BaseBot> bots, Vector3 fighter, float strokeLength, BaseBot? cutFirst = null)
     {
         float needed = strokeLength / DashSpeed + Margin;
         foreach (var bot in bots)
         {
-            if (bot is not MeleeBot || bot.isDie || bot.mainPos is not { } body) continue;
+            if (bot is not MeleeBot || bot == cutFirst || bot.isDie || bot.mainPos is not { } body) continue;
             var at = body.Position;
             if (Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(fighter.X, fighter.Y)) > ThreatDistance) continue;
             if (SecondsUntilAttack(bot) < needed) return true;

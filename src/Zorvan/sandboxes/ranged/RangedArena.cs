@@ -20,6 +20,13 @@ public static class RangedArena
     /// <summary>A stone block at the left end of the floor: scenery that stops the shots that miss.</summary>
     public static readonly Vector3 BlockSpot = new(-8f, 1.25f, 0f);
 
+    /// <summary>
+    /// Seconds the rocket launcher stands before its loop begins: it opens fire sooner than a bot
+    /// left to the usual delay, so that its first rocket is in the air before a fighter charging
+    /// from the middle of the floor can reach it.
+    /// </summary>
+    public const float LauncherStartDelay = 0.45f;
+
     /// <summary>The fighters the arena made.</summary>
     public sealed record Fighters(CharacterView Player, RangeBot Launcher, RangeBot Gunner, MeleeBot Bearer, ShieldView Shield)
     {
@@ -42,6 +49,7 @@ public static class RangedArena
         var bearer = DuelArena.Spawn<MeleeBot>("Prefabs/ShieldBearer", BearerSpot, "Shield Bearer");
         var shield = bearer?.GetComponentInChildren<ShieldView>();
         if (player is null || launcher is null || gunner is null || bearer is null) return null;
+        launcher.delayTime = LauncherStartDelay;
         if (shield is null)
         {
             Log.Error("The shield bearer's template has no shield");

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Zorvan.Platform.Runtime;
+
+namespace Zorvan;
+
+/// <summary>What the demo player does next: strike a bot, jump out of harm's way, or wait.</summary>
+public enum StrokeKind
+{
+    Wait,
+    Strike,
+    Dodge,
+}
+
+/// <summary>One decision of the demo player: the bot it concerns and the stroke, as an offset from the fighter's anchor.</summary>
+public readonly record struct StrokePlan(StrokeKind Kind, BaseBot? Target, Vector3 Stroke, string Why)
+{
+    public static StrokePlan Waiting(BaseBot? target, string why) => new(StrokeKind.Wait, target, Vector3.Zero, why);
+}
+
+/// <summary>
+/// The demo player's judgement, from what a player sees: a shield bearer dashing at the fighter is
+/// jumped away from; a shot that would meet the fighter is leapt (over it and on towards the one
+/// who fired it when that clears it); a gunner is charged between its shots; a melee bot that would
+/// attack during the dash is let go by first. Otherwise the stroke goes for the target's neck.
+/// </summary>
+public static class StrokePlanner
+{
+    /// <summary>How far past the enemy's neck the stroke reaches, in units.</summary>
+    public const float Overshoot = 0.9f;
+
+    /// <summary>Seconds before a shot would arrive at which the fighter leaps it.</summary>
+    public const float ShotWarningSeconds = 0.6f;
+
+    /// <summary>How close to the fighter's chest a shot's line must pass to count as coming at it, in units.</summary>
+    public const float ShotWarningRadius = 0.9f;
+
+    /// <summary>Seconds after a dash during which the fighter still counts as standing where it ended (it cannot stroke again at once).</summary>
+    public const float AfterDashSeconds = 0.3f;
+
+    /// <summary>Seconds of quiet wanted beyond the dash before a gunner's next shot.</summary>
+    public const float ShotMargin = 0.2f;
+
+    /// <summary>The layers of solid scenery a dash stops against.</summary>
+    public const int SceneryMask = 1 << GameLayers.Ground;
+
+    /// <summary>
+    /// The next move. <paramref name="patient"/> is false once the fighter has waited long enough:
+    /// it then charges even at a gunner about to fire, or a bot about to attack.
+    /// </summary>
+    public static StrokePlan Plan(CharacterView player, BaseBot target, Vector3 anchor, Vector3 chest, IReadOnlyList<ShotWatch.Shot> shots, float maxReach, bool patient)
+    {
+        if (Evasion.MeleeNear(player, Evasion.DodgeRange) is { } melee && Evasion.OutOfMeleeWay(player, melee, anchor, chest) is { } way)
+            return way == Vector3.Zero
+                ? StrokePlan.Waiting(melee, "its swing passes by")
+                : new StrokePlan(StrokeKind.Dodge, melee, way, "out of the swing of");
+
+        var aim = TargetChoice.StrikePoint(target, anchor);
+        var strike = PathSafety.OpenWay(anchor, StrikeAt(anchor, aim, target, maxReach), aim, SceneryMask);
+        float dashSeconds = strike.Length() / StrikeTiming.DashSpeed;
+        bool shotArrives = ShotWatch.IsComing(shots, chest, ShotWarningSeconds, ShotWarningRadius);
+        if (shotArrives || ShotWatch.Meets(shots, chest, strike, StrikeTiming.DashSpeed, AfterDashSeconds))
+        {
+            foreach (var leap in Evasion.Leaps(anchor, target.mainPos!.Position.X))
+                if (!ShotWatch.Meets(shots, chest, leap, StrikeTiming.DashSpeed, AfterDashSeconds))
+                    return new StrokePlan(StrokeKind.Dodge, target, leap, "over a shot");
+            // Nothing clears it: the blade goes first into it, which may send it back.
+            if (!shotArrives && patient) return StrokePlan.Waiting(target, "a shot crosses every way");
+        }
+        else if (patient && target is RangeBot shooter && StrikeTiming.SecondsUntilShot(shooter) < dashSeconds + ShotMargin)
+            return StrokePlan.Waiting(target, "its shot is due");
+
+        bool killsFirst = Evasion.CanCutFirst(target, anchor, StrikeTiming.SecondsUntilAttack(target));
+        if (patient && StrikeTiming.ShouldHold(player.listBot, anchor, strike.Length(), killsFirst ? target : null))
+            return StrokePlan.Waiting(target, "a bot is about to attack");
+        return new StrokePlan(StrokeKind.Strike, target, strike, "towards");
+    }
+
+    /// <summary>A stroke from <paramref name="anchor"/> through <paramref name="aim"/>, a little past it, no longer than <paramref name="maxReach"/>.</summary>
+    public static Vector3 StrikeAt(Vector3 anchor, Vector3 aim, BaseBot? target, float maxReach)
+    {
+        var toward = new Vector3(aim.X - anchor.X, aim.Y - anchor.Y, 0f);
+        if (toward.LengthSquared() < 1e-6f)
+            toward = new Vector3(target?.mainPos is { } at && at.Position.X < anchor.X ? -1f : 1f, 0f, 0f);
+        float reach = Math.Min(toward.Length() + Overshoot, maxReach);
+        return Vector3.Normalize(toward) * reach;
+    }
+}
