@@ -78,6 +78,7 @@ public sealed class LoadingScreen : Component
     {
         if (!isLoading) return;
         isLoading = false;
+        Log.Info($"Loading screen hides at frame {Time.FrameCount}, {Time.RealTime:0.000} s of real time, after {showTime:0.000} s counted: the level loads under its fade");
         if (group.Exists())
         {
             Tweens.Kill(group);
