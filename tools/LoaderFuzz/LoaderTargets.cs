@@ -52,7 +52,7 @@ public sealed class LoaderTargets : IDisposable
             try { client.FetchAsync().GetAwaiter().GetResult(); }
             catch (RemoteFetchException) { return; }
             client.Activate();
-            foreach (var entry in RemoteEntries)
+            foreach (var entry in RemoteEntries())
                 if (client.GetValue(entry.VariableName) is { } value) RemoteValues.TryRead(entry, value, out _, out _);
         }),
         ["replay"] = (t, bytes) => t.Measure(() =>
@@ -63,7 +63,8 @@ public sealed class LoaderTargets : IDisposable
         }),
     };
 
-    private static readonly RemoteConfigData[] RemoteEntries =
+    // Made on each call, never in a static field: rewritten code may not run before the fuzzer starts.
+    private static RemoteConfigData[] RemoteEntries() =>
     [
         new() { VariableName = "hien_qc", Type = RemoteConfigData.DATA_TYPE.BOOLEAN },
         new() { VariableName = "draw_theme", Type = RemoteConfigData.DATA_TYPE.NUMBER },
