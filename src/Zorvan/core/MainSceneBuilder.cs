@@ -103,6 +103,7 @@ public static class MainSceneBuilder
 
         if (DemoPlayer.IsOn) Inactive("Demo Player", toWake).AddComponent<DemoPlayer>();
         Inactive("Replay Saver", toWake).AddComponent<ReplaySaver>();
+        Inactive("Replay Watch Notice", toWake).AddComponent<ReplayWatchNotice>();
 
         foreach (var go in toWake) go.SetActive(true);
     }

@@ -50,6 +50,29 @@ public class ReplaySaverTests
     }
 
     [Fact]
+    public void A_replay_says_it_is_skipping_ahead_until_the_saved_attempt_plays()
+    {
+        var text = $$$"""
+            {"format":"zorvan-input-recording","formatVersion":1,"gameVersion":"{{{GameVersion.Current}}}","seed":1,"networkReachable":true,"sandbox":null,"watchFrom":120,"prefs":{},"files":{},"info":{"level":4}}
+            {"f":1,"dt":0.016666668,"screen":[540,960],"focus":true,"paused":false,"x":0,"y":0,"b":""}
+            {"end":200}
+
+            """;
+        var recording = InputRecordingReader.Parse(System.Text.Encoding.UTF8.GetBytes(text), GameVersion.Current, requireEnd: true, out var problem);
+        Assert.True(recording is not null, problem);
+        using var world = new GameWorld();
+        world.Engine.Input.Playback = new InputPlayback(recording!);
+        world.StartMain();
+        world.Step(30);
+        var toast = world.Ui!.notiTxt!;
+        Assert.True(toast.GameObject.ActiveSelf);
+        Assert.Equal("Skipping ahead to the saved attempt at level 4", toast.Value);
+        world.RunUntil(() => world.Engine.Time.FrameCount >= 121, maxFrames: 200);
+        world.Step();
+        Assert.False(toast.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Without_a_recording_F5_saves_nothing()
     {
         using var world = new GameWorld().StartMain();
