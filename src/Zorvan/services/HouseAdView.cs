@@ -24,7 +24,7 @@ public sealed class HouseAdView : Component, IRewardedAdPresenter
     /// <summary>"Reward in 5", then "Reward earned!".</summary>
     public Text? countdownTxt;
 
-    /// <summary>The countdown's bar, filling as the video runs.</summary>
+    /// <summary>The countdown's bar, growing from the left of its track as the video runs.</summary>
     public Image? progressImg;
 
     /// <summary>Seconds the ad runs before the reward.</summary>
@@ -86,7 +86,14 @@ public sealed class HouseAdView : Component, IRewardedAdPresenter
             countdownTxt.Value = earned ? "Reward earned!" : "Reward in " + left.ToString(CultureInfo.InvariantCulture);
             countdownTxt.Color = earned ? UiArt.Gold : Color.White;
         }
-        if (progressImg.Exists()) progressImg.FillAmount = Math.Clamp(_elapsed / durationSeconds, 0f, 1f);
+        if (progressImg.Exists())
+        {
+            // The bar grows from the left, never narrower than it is tall, so its round ends stay round.
+            var rect = progressImg.RectTransform;
+            var track = rect.ParentRect;
+            float least = track is not null && track.Rect.Width > 0f ? track.Rect.Height / track.Rect.Width : 0f;
+            rect.AnchorMax = new Vector2(Math.Max(least, Math.Clamp(_elapsed / durationSeconds, 0f, 1f)), 1f);
+        }
     }
 }
 
@@ -114,9 +121,6 @@ public static class HouseAdBuilder
         track.RectTransform.Place(Bottom, new Vector2(0f, 300f), new Vector2(780f, 56f));
         var fill = UiBuilder.CreateImage("Countdown Fill", track.Transform, UiArt.Sprite("Pill"), UiArt.Gold);
         fill.RaycastTarget = false;
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = ImageFillMethod.Horizontal;
-        fill.FillAmount = 0f;
         fill.RectTransform.Stretch();
         view.progressImg = fill;
         view.countdownTxt = UiKit.Label("Countdown", root, "Reward in 5", 60f, Color.White, Bottom, new Vector2(0f, 400f), new Vector2(800f, 90f));
