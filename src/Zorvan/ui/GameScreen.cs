@@ -85,10 +85,11 @@ public sealed class GameScreen : Component
     /// <summary>Hides the screen.</summary>
     public void Hide() => GameObject.SetActive(false);
 
-    /// <summary>Shows or hides the overlay.</summary>
+    /// <summary>Shows or hides the overlay; showing it also takes the tutorial away, which would otherwise stand over the result screen of a level ended without a stroke.</summary>
     public void ShowMaskUi(bool isShow)
     {
         if (maskUi.Exists()) maskUi.SetActive(isShow);
+        if (isShow && gamePlayTut.Exists()) gamePlayTut.Hide();
     }
 
     /// <summary>Hides the tutorial for the rest of the scene (the player has started a stroke).</summary>

@@ -67,6 +67,19 @@ public class GameScreenTests
     }
 
     [Fact]
+    public void A_first_level_lost_without_a_stroke_takes_the_hint_away_before_the_result_screen()
+    {
+        using var world = new GameWorld().StartMain();
+        world.RunSeconds(2f);
+        var tutorial = world.Ui!.gameScr!.gamePlayTut!;
+        Assert.True(tutorial.isShowing);
+        world.Game!.OnLoseLevel();
+        world.Step();
+        Assert.False(tutorial.isShowing);
+        Assert.False(tutorial.parentCg!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_press_made_while_the_loading_screen_fades_out_is_kept_too()
     {
         using var world = new GameWorld();
