@@ -38,10 +38,13 @@ public sealed partial class LevelChecker(string assetsRoot, LevelKitSettings set
         int level = LevelNumberOf(file);
         var (root, problems) = new TemplateTreeReader(assetsRoot, _pending).ReadFile(file);
         if (root is null) return new LevelReport(level, file, null, problems);
-        var facts = LevelFacts.Gather(root, level, settings);
+        var facts = LevelFacts.Gather(root, level, settings, HasTemplate);
         foreach (var rule in _rules) rule.Check(facts, settings, problems);
         return new LevelReport(level, file, facts, problems);
     }
+
+    private bool HasTemplate(string resource)
+        => File.Exists(Path.Combine(assetsRoot, resource + ".json")) || _pending.Contains(resource, StringComparer.Ordinal);
 
     /// <summary>Checks every level file of <paramref name="folder"/>.</summary>
     public List<LevelReport> CheckFolder(string folder) => LevelFiles(folder).Select(CheckFile).ToList();

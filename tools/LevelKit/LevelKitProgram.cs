@@ -171,9 +171,9 @@ public static class LevelKitProgram
 
     private static string Summary(LevelDescription d)
     {
-        int big = d.Bots.Count(b => b.Big);
+        var kinds = string.Join(" ", d.Bots.GroupBy(b => b.Kind).OrderBy(g => g.Key, StringComparer.Ordinal).Select(g => g.Count() > 1 ? $"{g.Key} x{g.Count()}" : g.Key));
         int pits = Math.Max(0, (d.Ground?.Count ?? 1) - 1);
-        return $"width {d.Width}, {d.Bots.Count} bots ({big} big){(d.Ally is null ? "" : ", ally")}, {d.Platforms.Count} platforms, {d.Crates.Count} crates, {pits} pits, {d.GroundPoints.Count} ground points{(d.Hazards.Count == 0 ? "" : ", hazards: " + string.Join(" ", d.Hazards.Select(h => h.Kind)))}";
+        return $"width {d.Width}, {d.Bots.Count} bots ({kinds}){(d.Ally is null ? "" : ", ally")}, {d.Platforms.Count} platforms, {d.Crates.Count} crates, {pits} pits, {d.GroundPoints.Count} ground points{(d.Hazards.Count == 0 ? "" : ", hazards: " + string.Join(" ", d.Hazards.Select(h => h.Kind)))}";
     }
 
     private static int Print(List<LevelReport> reports)

@@ -21,8 +21,21 @@ public sealed class LevelKitSettings
     /// <summary>The allied fighter.</summary>
     public string AllyTemplate { get; set; } = "Prefabs/Ally";
 
-    /// <summary>Every template that counts as an enemy bot (the melee ones by default; ranged bots join later).</summary>
-    public List<string> BotTemplates { get; set; } = ["Prefabs/MeleeBot", "Prefabs/MeleeBotBig"];
+    /// <summary>Every template that counts as an enemy bot.</summary>
+    public List<string> BotTemplates { get; set; } = ["Prefabs/MeleeBot", "Prefabs/MeleeBotBig", "Prefabs/LaserGunner", "Prefabs/RocketLauncher", "Prefabs/ShieldBearer"];
+
+    /// <summary>Each kind of bot a description can place, by the name a description gives it.</summary>
+    public Dictionary<string, BotKind> BotKinds { get; set; } = new(StringComparer.Ordinal)
+    {
+        ["melee"] = new() { Template = "Prefabs/MeleeBot", Name = "Bot" },
+        ["big"] = new() { Template = "Prefabs/MeleeBotBig", Name = "Big Bot" },
+        ["gunner"] = new() { Template = "Prefabs/LaserGunner", Name = "Gunner", Behaviour = "RangeBot", Melee = false, Needs = ["Prefabs/Projectiles/LaserBullet"] },
+        ["rocket"] = new() { Template = "Prefabs/RocketLauncher", Name = "Rocketeer", Behaviour = "RangeBot", Melee = false, Needs = ["Prefabs/Projectiles/Rocket"] },
+        ["shield"] = new() { Template = "Prefabs/ShieldBearer", Name = "Shield Bearer" },
+    };
+
+    /// <summary>The kind a bot placement names, melee when it names none.</summary>
+    public const string DefaultBotKind = "melee";
 
     /// <summary>Visual parts of the arena.</summary>
     public string GroundPart { get; set; } = "Prefabs/Arenas/Parts/Ground";
@@ -73,9 +86,6 @@ public sealed class LevelKitSettings
     /// <summary>Component of the volume that kills fighters falling into it.</summary>
     public string DeathZoneComponent { get; set; } = "DeathZone";
 
-    /// <summary>Component of a melee bot's template root, which holds its start delay.</summary>
-    public string MeleeBotComponent { get; set; } = "MeleeBot";
-
     /// <summary>Component whose children are the ground points.</summary>
     public string GroundPointsComponent { get; set; } = "PosGround";
 
@@ -95,7 +105,7 @@ public sealed class LevelKitSettings
     public float BigHeadroom { get; set; } = 4f;
 
     /// <summary>Every fighter template: player, ally and bots.</summary>
-    public IEnumerable<string> FighterTemplates => new[] { PlayerTemplate, AllyTemplate, MeleeBotTemplate, BigMeleeBotTemplate }.Concat(BotTemplates).Distinct();
+    public IEnumerable<string> FighterTemplates => new[] { PlayerTemplate, AllyTemplate, MeleeBotTemplate, BigMeleeBotTemplate }.Concat(BotTemplates).Concat(BotKinds.Values.Select(k => k.Template)).Distinct();
 
     /// <summary>Reading options of settings and descriptions: names in any case, comments and trailing commas allowed.</summary>
     public static readonly JsonSerializerOptions Json = new()
@@ -120,4 +130,25 @@ public sealed class LevelKitSettings
             return null;
         }
     }
+}
+
+/// <summary>
+/// One kind of enemy bot: its template, the name its nodes get, the behaviour component of its root
+/// (which holds its start delay), and what a level must give it to fight.
+/// </summary>
+public sealed class BotKind
+{
+    public string Template { get; set; } = "";
+
+    /// <summary>Name of its nodes, numbered ("Gunner 2").</summary>
+    public string Name { get; set; } = "Bot";
+
+    /// <summary>Component of the template's root that runs its behaviour loop.</summary>
+    public string Behaviour { get; set; } = "MeleeBot";
+
+    /// <summary>A bot that dashes with a blade, and leaps back to a ground point when it has fallen to the bottom: its level needs ground points.</summary>
+    public bool Melee { get; set; } = true;
+
+    /// <summary>Templates the game must hold for this kind to fight (what it fires).</summary>
+    public List<string> Needs { get; set; } = [];
 }

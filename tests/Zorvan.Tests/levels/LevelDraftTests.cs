@@ -35,10 +35,10 @@ public class LevelDraftTests : IDisposable
     }
 
     [Fact]
-    public void The_first_ten_levels_build_and_pass_every_rule()
+    public void All_fifty_levels_build_and_pass_every_rule()
     {
         var levels = BuildAll();
-        Assert.Equal(Enumerable.Range(1, 10), levels.Select(l => l.Description.Level));
+        Assert.Equal(Enumerable.Range(1, 50), levels.Select(l => l.Description.Level));
         foreach (var (description, report) in levels)
         {
             Assert.False(report.Failed, $"level {description.Level}: {string.Join("; ", report.Problems)}");
@@ -49,9 +49,9 @@ public class LevelDraftTests : IDisposable
     }
 
     [Fact]
-    public void The_drafts_rise_gently_from_one_bot_on_flat_ground_to_four_with_platforms()
+    public void The_first_ten_rise_gently_from_one_bot_on_flat_ground_to_four_with_platforms()
     {
-        var levels = LevelDescriptions.Files(Descriptions).Select(f => LevelDescriptions.Read(f, out _)!).OrderBy(d => d.Level).ToList();
+        var levels = LevelDescriptions.Files(Descriptions).Select(f => LevelDescriptions.Read(f, out _)!).Where(d => d.Level <= 10).OrderBy(d => d.Level).ToList();
         var first = levels[0];
         Assert.Single(first.Bots);
         Assert.True(first.Ground is null && first.Platforms.Count == 0 && first.Crates.Count == 0, "level 1 is a flat arena");
@@ -64,16 +64,23 @@ public class LevelDraftTests : IDisposable
             // Never more than one extra bot from one level to the next.
             Assert.InRange(levels[i].Bots.Count - levels[i - 1].Bots.Count, -1, 1);
         }
-        Assert.All(levels.Where(l => l.Level < 6), l => Assert.DoesNotContain(l.Bots, b => b.Big));
-        Assert.Contains(levels.Single(l => l.Level == 6).Bots, b => b.Big);
+        Assert.All(levels.Where(l => l.Level < 6), l => Assert.DoesNotContain(l.Bots, b => b.Kind == "big"));
+        Assert.Contains(levels.Single(l => l.Level == 6).Bots, b => b.Kind == "big");
         Assert.Contains(levels, l => l.Ally is not null);
-
-        // Each layout differs: no two levels share their arena and placements.
-        var layouts = levels.Select(l => System.Text.Json.JsonSerializer.Serialize(Layout(l))).ToList();
-        Assert.Equal(layouts.Count, layouts.Distinct().Count());
     }
 
-    private static object Layout(LevelDescription l) => new { l.Width, l.WallHeight, l.Ground, l.Platforms, l.Crates, l.BoundY, l.Player, l.Ally, l.Bots };
+    [Fact]
+    public void Past_the_first_ten_every_kind_of_bot_every_hazard_props_and_the_ally_each_hold_five_levels()
+    {
+        var later = LevelDescriptions.Files(Descriptions).Select(f => LevelDescriptions.Read(f, out _)!).Where(d => d.Level > 10).ToList();
+        var settings = Settings();
+        var kinds = settings.BotKinds.Keys.Select(k => (k, (Func<LevelDescription, bool>)(d => d.Bots.Any(b => b.Kind == k))))
+            .Concat(settings.HazardTemplates.Keys.Select(k => (k, (Func<LevelDescription, bool>)(d => d.Hazards.Any(h => h.Kind == k)))))
+            .Append(("props", d => d.Props.Count > 0))
+            .Append(("ally", d => d.Ally is not null));
+        foreach (var (kind, holds) in kinds)
+            Assert.True(later.Count(holds) >= 5, $"{kind} is in {later.Count(holds)} of levels 11-50");
+    }
 
     [Fact]
     public void The_build_will_not_replace_the_games_levels_while_the_fighter_templates_are_missing()

@@ -14,7 +14,7 @@ public class LevelFileTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Every_level_loads_with_the_player_s_fighter_and_at_least_one_melee_bot(int level)
+    public void Every_level_loads_with_the_player_s_fighter_and_at_least_one_bot(int level)
     {
         using var world = new FightWorld();
         var template = Resources.Load<Template>(LevelChoice.ResourcePath(level));
@@ -24,7 +24,7 @@ public class LevelFileTests
         world.Step(2);
 
         Assert.Single(root.GetComponentsInChildren<CharacterView>());
-        Assert.NotEmpty(root.GetComponentsInChildren<MeleeBot>());
+        Assert.NotEmpty(root.GetComponentsInChildren<BaseBot>());
         Assert.True(PosGround.Instance.Exists());
         Assert.Empty(world.Problems);
 

@@ -37,46 +37,64 @@ public sealed class LevelBuilder(LevelKitSettings settings)
 
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
-    /// <summary>The template text for <paramref name="level"/>, or null when the description has errors (listed in <paramref name="problems"/>).</summary>
+    /// <summary>The template text for <paramref name="level"/>, or null when the description has errors (listed in <paramref name="problems"/>, each with the file and line it was written in when known).</summary>
     public string? Build(LevelDescription level, List<LevelProblem> problems)
     {
         Validate(level, problems);
+        if (problems.Any(p => p.Severity == Severity.Error)) return null;
+        return ToTree(level).ToJsonString(Indented) + "\n";
+    }
+
+    private void Validate(LevelDescription level, List<LevelProblem> problems)
+    {
+        var source = level.Source;
+        void Error(string where, int? index, string message) => problems.Add(new LevelProblem(Severity.Error, "description", source.Where(where, index) + message));
+        if (level.Level <= 0) Error("level", null, "'level' must be a level number from 1");
+        if (!(level.Width > 0)) Error("width", null, "'width' must be more than 0");
+        if (level.Player is null) Error("player", null, "no 'player' placement");
+        CheckPoint(level.Player, "player", m => Error("player", null, m));
+        CheckPoint(level.Ally, "ally", m => Error("ally", null, m));
+        for (int i = 0; i < level.Bots.Count; i++)
+        {
+            var bot = level.Bots[i];
+            int index = i;
+            string what = $"bot {i + 1} ({bot.Kind})";
+            if (!settings.BotKinds.ContainsKey(bot.Kind)) Error("bots", i, $"{what}: 'kind' must be one of {string.Join(", ", settings.BotKinds.Keys)}");
+            if (bot.At is null) Error("bots", i, $"{what}: no 'at' placement");
+            CheckPoint(bot.At, what, m => Error("bots", index, m));
+            if (bot.StartDelay is { } delay && !(delay >= 0f && float.IsFinite(delay))) Error("bots", i, $"{what}: 'startDelay' must be 0 seconds or more");
+        }
+        for (int i = 0; i < level.GroundPoints.Count; i++)
+        {
+            int index = i;
+            CheckPoint(level.GroundPoints[i], $"ground point {i + 1}", m => Error("groundPoints", index, m));
+        }
+        for (int i = 0; i < (level.Ground?.Count ?? 0); i++)
+        {
+            var span = level.Ground![i];
+            if (!(span.To > span.From) || !(span.Depth > 0)) Error("ground", i, $"ground span {span.From}..{span.To} is empty");
+        }
+        foreach (var (list, entry) in new[] { (level.Platforms, "platforms"), (level.Crates, "crates") })
+            for (int i = 0; i < list.Count; i++)
+                if (!(list[i].Width > 0) || !(list[i].Height > 0)) Error(entry, i, $"the block at x {list[i].X} has no size");
+        float lowest = level.Ground is { Count: > 0 } ground ? ground.Min(s => s.Top - s.Depth) : -1.2f;
+        if (level.BoundY > lowest) Error("boundY", null, $"'boundY' ({level.BoundY}) must be at or below the bottom of the ground ({lowest})");
+
         var hazards = new HazardNodes(settings);
         for (int i = 0; i < level.Hazards.Count; i++)
-            hazards.Validate(level.Hazards[i], i + 1, message => problems.Add(new LevelProblem(Severity.Error, "description", message)));
+        {
+            int index = i;
+            hazards.Validate(level.Hazards[i], i + 1, m => Error("hazards", index, m));
+        }
         for (int i = 0; i < level.Props.Count; i++)
         {
             var prop = level.Props[i];
             string what = $"prop {i + 1} ({(prop.Kind.Length == 0 ? "no kind" : prop.Kind)})";
             if (!settings.PropTemplates.ContainsKey(prop.Kind))
-                problems.Add(new LevelProblem(Severity.Error, "description", $"{what}: 'kind' must be one of {string.Join(", ", settings.PropTemplates.Keys)}"));
+                Error("props", i, $"{what}: 'kind' must be one of {string.Join(", ", settings.PropTemplates.Keys)}");
             else if (prop.At is not { Length: 2 } at || !float.IsFinite(at[0]) || !float.IsFinite(at[1]) || !float.IsFinite(prop.Turn))
-                problems.Add(new LevelProblem(Severity.Error, "description", $"{what}: 'at' must be [x, y]"));
+                Error("props", i, $"{what}: 'at' must be [x, y]");
         }
-        if (problems.Any(p => p.Severity == Severity.Error)) return null;
-        return ToTree(level).ToJsonString(Indented) + "\n";
-    }
-
-    private static void Validate(LevelDescription level, List<LevelProblem> problems)
-    {
-        void Error(string message) => problems.Add(new LevelProblem(Severity.Error, "description", message));
-        if (level.Level <= 0) Error("'level' must be a level number from 1");
-        if (!(level.Width > 0)) Error("'width' must be more than 0");
-        if (level.Player is null) Error("no 'player' placement");
-        CheckPoint(level.Player, "player", Error);
-        CheckPoint(level.Ally, "ally", Error);
-        for (int i = 0; i < level.Bots.Count; i++)
-        {
-            CheckPoint(level.Bots[i].At ?? [], $"bot {i + 1}", Error);
-            if (level.Bots[i].StartDelay is { } delay && !(delay >= 0f && float.IsFinite(delay))) Error($"bot {i + 1}'s 'startDelay' must be 0 seconds or more");
-        }
-        for (int i = 0; i < level.GroundPoints.Count; i++) CheckPoint(level.GroundPoints[i], $"ground point {i + 1}", Error);
-        foreach (var span in level.Ground ?? [])
-            if (!(span.To > span.From) || !(span.Depth > 0)) Error($"ground span {span.From}..{span.To} is empty");
-        foreach (var block in level.Platforms.Concat(level.Crates))
-            if (!(block.Width > 0) || !(block.Height > 0)) Error($"the block at x {block.X} has no size");
-        float lowest = level.Ground is { Count: > 0 } ground ? ground.Min(s => s.Top - s.Depth) : -1.2f;
-        if (level.BoundY > lowest) Error($"'boundY' ({level.BoundY}) must be at or below the bottom of the ground ({lowest})");
     }
 
     private static void CheckPoint(float[]? point, string what, Action<string> error)
@@ -140,9 +158,10 @@ public sealed class LevelBuilder(LevelKitSettings settings)
         foreach (var bot in level.Bots)
         {
             n++;
-            var node = bot.Big ? Fighter($"Big Bot {n}", settings.BigMeleeBotTemplate, bot.At!) : Fighter($"Bot {n}", settings.MeleeBotTemplate, bot.At!);
+            var kind = settings.BotKinds[bot.Kind];
+            var node = Fighter($"{kind.Name} {n}", kind.Template, bot.At!);
             if (bot.StartDelay is { } delay)
-                node["overrides"] = new JsonObject { [""] = new JsonObject { [settings.MeleeBotComponent] = new JsonObject { ["delayTime"] = delay } } };
+                node["overrides"] = new JsonObject { [""] = new JsonObject { [kind.Behaviour] = new JsonObject { ["delayTime"] = delay } } };
             children.Add(node);
         }
 

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Zorvan.Tools.LevelKit;
 
 /// <summary>
@@ -52,6 +54,10 @@ public sealed class LevelDescription
 
     /// <summary>Seed of the skyline behind the arena (the level number when absent).</summary>
     public int? BackdropSeed { get; set; }
+
+    /// <summary>Where each part of the description was written, so that a mistake names its file and line; unknown for a description built in code.</summary>
+    [JsonIgnore]
+    public SourceLines Source { get; set; } = SourceLines.None;
 }
 
 /// <summary>A stretch of ground from x = <see cref="From"/> to <see cref="To"/>, its top at <see cref="Top"/>.</summary>
@@ -74,11 +80,13 @@ public sealed class Block
     public float Height { get; set; } = 0.4f;
 }
 
-/// <summary>One bot: where it stands ([x, surface y]), whether it is a big one, and how long it waits before its first move.</summary>
+/// <summary>One bot: its kind, where it stands ([x, surface y]), and how long it waits before its first move.</summary>
 public sealed class BotPlacement
 {
+    /// <summary>"melee" (when absent), "big", "gunner", "rocket" or "shield": a key of the settings' bot kinds.</summary>
+    public string Kind { get; set; } = LevelKitSettings.DefaultBotKind;
+
     public float[]? At { get; set; }
-    public bool Big { get; set; }
 
     /// <summary>Seconds of game time from the bot's start to the start of its behaviour loop; the template's own value when absent.</summary>
     public float? StartDelay { get; set; }

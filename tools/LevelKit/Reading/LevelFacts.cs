@@ -20,6 +20,9 @@ public sealed class LevelFacts
     /// <summary>The level number the file is named after (0 when unknown).</summary>
     public int Level { get; init; }
 
+    /// <summary>Whether the game's assets hold a template at this resource path (true for everything when no assets are known).</summary>
+    public Func<string, bool> HasTemplate { get; init; } = _ => true;
+
     /// <summary>The tree's root.</summary>
     public required TemplateNode Root { get; init; }
 
@@ -39,10 +42,11 @@ public sealed class LevelFacts
     public List<(Vector3 Position, string Path)> GroundPoints { get; } = new();
 
     /// <summary>The facts of <paramref name="root"/> under <paramref name="settings"/>.</summary>
-    public static LevelFacts Gather(TemplateNode root, int level, LevelKitSettings settings)
+    public static LevelFacts Gather(TemplateNode root, int level, LevelKitSettings settings, Func<string, bool>? hasTemplate = null)
     {
-        var facts = new LevelFacts { Root = root, Level = level };
+        var facts = new LevelFacts { Root = root, Level = level, HasTemplate = hasTemplate ?? (_ => true) };
         var bots = new HashSet<string>(settings.BotTemplates, StringComparer.Ordinal) { settings.MeleeBotTemplate, settings.BigMeleeBotTemplate };
+        bots.UnionWith(settings.BotKinds.Values.Select(k => k.Template));
         facts.Visit(root, settings, bots, onBody: false);
         return facts;
     }

@@ -8,6 +8,7 @@ public static class LevelRules
     [
         new LevelMarkerRule(),
         new FighterRule(),
+        new BotKindRule(),
         new BoundRule(),
         new FootingRule(),
         new GroundPointRule(),
