@@ -3,6 +3,7 @@ using CoreUI;
 using DataCore;
 using Zorvan.Platform.Runtime;
 using Zorvan.Platform.Services;
+using Zorvan.Platform.Tweening;
 using Zorvan.Platform.UI;
 using Zorvan.Tests.Support;
 
@@ -99,6 +100,22 @@ public class SettingsPopupTests
         world.Click(ButtonOf(popup.musicBtn!));
         world.RunSeconds(0.3f);
         Assert.True(sound.CheckPlayingSound(SoundManager.BG_MUSIC_NAME));
+    }
+
+    [Fact]
+    public void Sound_on_is_heard_with_its_own_click_and_sound_off_plays_nothing()
+    {
+        var (world, popup) = Open();
+        using var _ = world;
+        var sound = SoundManager.Instance!;
+        var toggle = popup.soundBtn!;
+        world.Click(ButtonOf(toggle));
+        world.RunUntil(() => !toggle.isOn && Tweens.IsTweening(toggle.pointImg!.RectTransform) == false, maxFrames: 30);
+        world.RunSeconds(0.3f);
+        Assert.False(sound.CheckPlayingSound("Button UI"));
+        world.Click(ButtonOf(toggle));
+        world.RunUntil(() => DataBaseManager.GetSoundStatus() == 1, maxFrames: 30);
+        Assert.True(sound.CheckPlayingSound("Button UI"));
     }
 
     [Fact]

@@ -59,7 +59,6 @@ public sealed class SettingsRehearsal : Component
             yield return ServicesArena.Tap(popup.soundBtn.GetComponent<Button>()!);
             yield return new WaitForSecondsRealtime(popup.soundBtn.switchDuration + 0.05f);
             figures["soundAgain"] = Stored("sound");
-            figures["clickPlayingAfterSoundOn"] = SoundManager.Instance?.CheckPlayingSound("Button UI") ?? false;
         }
         if (stopWithPopupOpen)
         {
