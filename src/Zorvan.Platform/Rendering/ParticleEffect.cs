@@ -14,7 +14,8 @@ public sealed class ParticleEffect : Component, IRegistered
 {
     private Particle[] _particles = [];
     private int _count;
-    private Random? _random;
+    private SpeckRandom _random;
+    private bool _seeded;
     private bool _playing;
     private bool _emitting;
     private float _cycleTime;
@@ -165,10 +166,23 @@ public sealed class ParticleEffect : Component, IRegistered
         if (!_emitting && _count == 0) _playing = false;
     }
 
+    /// <summary>
+    /// Makes the effect's particle storage now (a pool does this as its level loads), so that its
+    /// first play in a fight allocates nothing.
+    /// </summary>
+    public void Prepare() => EnsureStorage();
+
     protected override void Awake()
     {
-        _random = new Random(Engine.Current.Random.Next());
+        Seed();
         EnsureStorage();
+    }
+
+    // Each effect draws its own stream's seed from the engine's seeded source, so seeded runs repeat.
+    private void Seed()
+    {
+        _random = new SpeckRandom(Engine.Current.Random.Next());
+        _seeded = true;
     }
 
     protected override void OnEnable()
@@ -242,15 +256,16 @@ public sealed class ParticleEffect : Component, IRegistered
 
     private void Spawn(in Matrix4x4 matrix, Quaternion rotation)
     {
-        var random = _random ??= new Random(Engine.Current.Random.Next());
+        if (!_seeded) Seed();
+        ref var random = ref _random;
         var direction = Shape switch
         {
-            EmitShape.Hemisphere => Hemisphere(random),
-            EmitShape.Cone => Cone(random, ConeAngle * MathX.Deg2Rad),
-            _ => OnSphere(random),
+            EmitShape.Hemisphere => Hemisphere(ref random),
+            EmitShape.Cone => Cone(ref random, ConeAngle * MathX.Deg2Rad),
+            _ => OnSphere(ref random),
         };
-        var start = direction * ShapeRadius * (float)random.NextDouble();
-        var velocity = direction * Between(random, StartSpeed);
+        var start = direction * ShapeRadius * random.NextFloat();
+        var velocity = direction * Between(ref random, StartSpeed);
         if (SimulateInWorldSpace)
         {
             start = Vector3.Transform(start, matrix);
@@ -261,9 +276,9 @@ public sealed class ParticleEffect : Component, IRegistered
             Position = start,
             Velocity = velocity,
             Age = 0f,
-            Lifetime = MathF.Max(1e-3f, Between(random, StartLifetime)),
-            StartSize = MathF.Max(0f, Between(random, StartSize)),
-            StartColor = Color.Lerp(StartColor, StartColorAlt, (float)random.NextDouble()),
+            Lifetime = MathF.Max(1e-3f, Between(ref random, StartLifetime)),
+            StartSize = MathF.Max(0f, Between(ref random, StartSize)),
+            StartColor = Color.Lerp(StartColor, StartColorAlt, random.NextFloat()),
         };
     }
 
@@ -275,29 +290,46 @@ public sealed class ParticleEffect : Component, IRegistered
         _count = Math.Min(_count, capacity);
     }
 
-    private static float Between(Random random, Vector2 range) => range.X + (range.Y - range.X) * (float)random.NextDouble();
+    private static float Between(ref SpeckRandom random, Vector2 range) => range.X + (range.Y - range.X) * random.NextFloat();
 
-    private static Vector3 OnSphere(Random random)
+    private static Vector3 OnSphere(ref SpeckRandom random)
     {
-        float z = (float)random.NextDouble() * 2f - 1f;
-        float a = (float)random.NextDouble() * MathF.Tau;
+        float z = random.NextFloat() * 2f - 1f;
+        float a = random.NextFloat() * MathF.Tau;
         float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
         return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
     }
 
-    private static Vector3 Hemisphere(Random random)
+    private static Vector3 Hemisphere(ref SpeckRandom random)
     {
-        var d = OnSphere(random);
+        var d = OnSphere(ref random);
         return d with { Y = MathF.Abs(d.Y) };
     }
 
-    private static Vector3 Cone(Random random, float halfAngle)
+    private static Vector3 Cone(ref SpeckRandom random, float halfAngle)
     {
         // Uniform over the cap of the unit sphere within halfAngle of +Z.
         float cosMax = MathF.Cos(Math.Clamp(halfAngle, 0f, MathF.PI));
-        float z = 1f - (float)random.NextDouble() * (1f - cosMax);
-        float a = (float)random.NextDouble() * MathF.Tau;
+        float z = 1f - random.NextFloat() * (1f - cosMax);
+        float a = random.NextFloat() * MathF.Tau;
         float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
         return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
+    }
+
+    /// <summary>A small value-type generator (SplitMix64): an effect's draws allocate nothing.</summary>
+    private struct SpeckRandom(int seed)
+    {
+        private ulong _state = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL + 1;
+
+        /// <summary>A number in [0, 1).</summary>
+        public float NextFloat()
+        {
+            ulong z = _state += 0x9E3779B97F4A7C15UL;
+            z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+            z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+            z ^= z >> 31;
+            // The top 24 bits, so the result is exactly representable and below 1.
+            return (z >> 40) * (1f / (1 << 24));
+        }
     }
 }

@@ -103,6 +103,7 @@ public sealed partial class GameManager : KelSingleton<GameManager>
             placed.Transform.Rotation = Quaternion.Identity;
             if (currentLevel.Exists()) Destroy(currentLevel);
             currentLevel = placed;
+            LoadPreparation.Prepare(placed);
             placed.SetActive(true);
             completion?.Invoke();
             yield break;

@@ -27,21 +27,43 @@ public sealed class ShapeMesh : Component
     /// <summary>The vertex colour.</summary>
     public Color color = Color.White;
 
+    // Meshes are shared between pieces of the same settings: a fighter is a hundred pieces of a few
+    // kinds, and nobody writes to a shared mesh (a filter's own mesh is a copy).
+    private static readonly EngineLocal<Dictionary<Settings, Mesh>> Built = new(() => new Dictionary<Settings, Mesh>());
+
+    private readonly record struct Settings(PrimitiveType Shape, Vector3 Size, Vector3 Center, Vector3 Rotation, Color Color);
+
     protected override void Awake()
     {
-        var mesh = Build();
+        var mesh = Shared();
         var filter = GetComponent<MeshFilter>();
         if (filter is not null) filter.SharedMesh = mesh;
         var piece = GetComponent<SkinnedPieceRenderer>();
         if (piece is not null) piece.SharedMesh = mesh;
     }
 
-    /// <summary>The mesh these settings describe.</summary>
-    public Mesh Build()
+    /// <summary>
+    /// The mesh these settings describe, built once per engine for all pieces alike. Called for the
+    /// switched-off pieces of a level as it loads (<see cref="PrepareUnder"/>), so that a piece
+    /// breaking off in a fight finds its mesh made.
+    /// </summary>
+    public Mesh Shared()
     {
-        var mesh = Build(shape, size, center, rotation, color);
-        mesh.Name = GameObject.Name;
+        var meshes = Built.Value;
+        var key = new Settings(shape, size, center, rotation, color);
+        if (!meshes.TryGetValue(key, out var mesh))
+        {
+            mesh = Build(shape, size, center, rotation, color);
+            mesh.Name = $"{shape} {size}";
+            meshes.Add(key, mesh);
+        }
         return mesh;
+    }
+
+    /// <summary>Makes the meshes of every shape piece under <paramref name="root"/>, switched off or not.</summary>
+    public static void PrepareUnder(GameObject root)
+    {
+        foreach (var piece in root.GetComponentsInChildren<ShapeMesh>(includeInactive: true)) piece.Shared();
     }
 
     /// <summary>A shape of a size, centred at <paramref name="center"/> and turned by Euler degrees, painted with one vertex colour.</summary>

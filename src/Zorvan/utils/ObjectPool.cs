@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvan;
 using Zorvan.Platform.Runtime;
 
 namespace Utils;
@@ -44,6 +45,7 @@ public sealed class ObjectPool : Component
         {
             var copy = template.Instantiate(pool.Transform, active: false);
             if (copy is null) return;
+            LoadPreparation.Prepare(copy);
             idle.Add(copy);
         }
     }
