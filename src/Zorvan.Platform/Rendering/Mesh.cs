@@ -270,6 +270,16 @@ public sealed partial class Mesh : Physics.IColliderMesh
 
     public override string ToString() => $"Mesh({Name}, {_vertexCount} vertices, {TriangleCount} triangles)";
 
+    /// <summary>
+    /// Makes room for <paramref name="vertices"/> vertices and <paramref name="indices"/> indices,
+    /// keeping what the mesh holds, so that growing to that size later allocates nothing.
+    /// </summary>
+    public void Reserve(int vertices, int indices)
+    {
+        EnsureVertexCapacity(vertices);
+        if (_indices.Length < indices) Array.Resize(ref _indices, Grow(_indices.Length, indices));
+    }
+
     /// <summary>Grows every per-vertex array to hold <paramref name="count"/>, keeping the first vertices' data.</summary>
     internal void EnsureVertexCapacity(int count)
     {

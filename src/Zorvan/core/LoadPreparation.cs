@@ -5,8 +5,9 @@ namespace Zorvan;
 
 /// <summary>
 /// Makes, while a level loads, what its switched-off pieces would otherwise make the first time they
-/// come alive in the fight: the meshes of debris pieces and the particle storage of pooled effects.
-/// A fight frame then allocates nothing when a limb breaks or an effect first plays.
+/// come alive in the fight: the meshes of debris pieces, room for them in the combined debris mesh,
+/// and the particle storage of pooled effects. A fight frame then allocates nothing when a limb
+/// breaks, its debris comes to rest or an effect first plays.
 /// </summary>
 public static class LoadPreparation
 {
@@ -15,5 +16,22 @@ public static class LoadPreparation
     {
         ShapeMesh.PrepareUnder(root);
         foreach (var effect in root.GetComponentsInChildren<ParticleEffect>(includeInactive: true)) effect.Prepare();
+        ReserveDebris(root);
+    }
+
+    private static void ReserveDebris(GameObject root)
+    {
+        var combiner = MeshCombinerSingleton.Instance;
+        if (combiner is null) return;
+        int pieces = 0, vertices = 0, indices = 0;
+        foreach (var piece in root.GetComponentsInChildren<AutoKinematic>(includeInactive: true))
+        {
+            var mesh = piece.GetComponent<ShapeMesh>()?.Shared() ?? piece.GetComponent<MeshFilter>()?.SharedMesh;
+            if (mesh is null) continue;
+            pieces++;
+            vertices += mesh.VertexCount;
+            indices += mesh.IndexCount;
+        }
+        if (pieces > 0) combiner.Reserve(pieces, vertices, indices);
     }
 }

@@ -75,6 +75,20 @@ public sealed class MeshCombinerSingleton : Component
         Rebuild();
     }
 
+    /// <summary>
+    /// Makes room, ahead of the fight, for <paramref name="pieces"/> more pieces of
+    /// <paramref name="vertices"/> vertices and <paramref name="indices"/> indices in all, so that
+    /// merging them allocates nothing.
+    /// </summary>
+    public void Reserve(int pieces, int vertices, int indices)
+    {
+        EnsureHolder();
+        combinedObjects.EnsureCapacity(combinedObjects.Count + pieces);
+        _parts.EnsureCapacity(combinedObjects.Count + pieces);
+        _merged ??= new Mesh("CombinedMesh");
+        _merged.Reserve(_merged.VertexCount + vertices, _merged.IndexCount + indices);
+    }
+
     private void EnsureHolder()
     {
         if (combinedMeshFilter.Exists() && combinedMeshRenderer.Exists()) return;

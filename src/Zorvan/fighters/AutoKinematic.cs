@@ -1,4 +1,3 @@
-using Utils;
 using Zorvan.Platform.Physics;
 using Zorvan.Platform.Runtime;
 
@@ -32,15 +31,27 @@ public sealed class AutoKinematic : Component
     /// <summary>The checks have begun.</summary>
     public bool isCheck;
 
+    // Counted down on game time from the frame after the start, as a wait of that many seconds is.
+    private double _settleLeft;
+    private int _startFrame;
+
     protected override void Start()
     {
         rig = GetComponent<Rigidbody>();
-        StartCoroutine(MyUtils.DelayCallBackByTime(BeginChecks, SettleSeconds));
+        _settleLeft = SettleSeconds;
+        _startFrame = Time.FrameCount;
     }
 
     protected override void Update()
     {
-        if (!isCheck) return;
+        if (!isCheck)
+        {
+            if (Time.FrameCount == _startFrame) return;
+            _settleLeft -= Time.DeltaTime;
+            // The checks begin with the next frame's update.
+            if (_settleLeft <= 1e-9) isCheck = true;
+            return;
+        }
         countTime += Time.DeltaTime;
         if (countTime < CheckIntervalSeconds) return;
         countTime = 0f;
@@ -55,6 +66,4 @@ public sealed class AutoKinematic : Component
             GameObject.SetActive(false);
         }
     }
-
-    private void BeginChecks() => isCheck = true;
 }
