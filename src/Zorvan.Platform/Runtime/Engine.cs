@@ -223,6 +223,8 @@ public sealed partial class Engine : IDisposable
         {
             var c = hooks[i];
             if (!c.IsActiveAndEnabled) continue;
+            bool driver = (c.Hooks & HookSet.Driver) != 0;
+            if (driver) Stats.BeginDriver();
             try
             {
                 switch (which)
@@ -236,6 +238,7 @@ public sealed partial class Engine : IDisposable
             {
                 ReportException(e, $"{c.GetType().Name}.{which} on '{c.GameObject.Name}'");
             }
+            if (driver) Stats.EndDriver();
         }
     }
 

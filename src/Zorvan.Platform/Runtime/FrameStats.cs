@@ -67,6 +67,21 @@ public sealed class FrameStats
     /// </summary>
     public void ExcludeSince(long mark) => _excludedBytes += GC.GetAllocatedBytesForCurrentThread() - mark;
 
+    private int _driverDepth;
+    private long _driverMark;
+
+    /// <summary>A game driver's hook or routine step begins; steps nested in it are counted once, with it.</summary>
+    internal void BeginDriver()
+    {
+        if (_driverDepth++ == 0) _driverMark = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>The driver's step has ended: what it allocated is left out of the frame's count.</summary>
+    internal void EndDriver()
+    {
+        if (--_driverDepth == 0) ExcludeSince(_driverMark);
+    }
+
     /// <summary>The frame's percentile <paramref name="p"/> (0 to 1) in milliseconds.</summary>
     public double FrameMsPercentile(double p)
     {

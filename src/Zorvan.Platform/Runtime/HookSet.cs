@@ -11,6 +11,8 @@ internal enum HookSet
     FixedUpdate = 1,
     Update = 2,
     LateUpdate = 4,
+    // Not a hook: the type is a game driver, whose hooks and routines are left out of the frame figures.
+    Driver = 8,
 }
 
 internal static class HookTable
@@ -27,6 +29,7 @@ internal static class HookTable
         if (Overrides(type, "FixedUpdate")) set |= HookSet.FixedUpdate;
         if (Overrides(type, "Update")) set |= HookSet.Update;
         if (Overrides(type, "LateUpdate")) set |= HookSet.LateUpdate;
+        if (type.IsDefined(typeof(GameDriverAttribute), inherit: true)) set |= HookSet.Driver;
         return set;
     }
 

@@ -125,6 +125,14 @@ internal sealed class RoutineScheduler
             r.Stop();
             return;
         }
+        bool driver = r.Owner is not null && (r.Owner.Hooks & HookSet.Driver) != 0;
+        if (driver) _engine.Stats.BeginDriver();
+        Step(r);
+        if (driver) _engine.Stats.EndDriver();
+    }
+
+    private void Step(Routine r)
+    {
         bool more;
         try
         {

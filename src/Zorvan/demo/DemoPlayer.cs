@@ -14,6 +14,7 @@ namespace Zorvan;
 /// to pass and does it again; on the win screen it presses the claim button. It reads the scene only
 /// to aim and to find the button.
 /// </summary>
+[GameDriver]
 public sealed partial class DemoPlayer : Component
 {
     private static readonly EngineLocal<bool> On = new();

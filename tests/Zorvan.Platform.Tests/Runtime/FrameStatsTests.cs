@@ -49,6 +49,64 @@ public class FrameStatsTests
         Assert.True(stats.FightBytes - fightBefore < Bytes / 2 || countsAsFight, $"{stats.FightBytes - fightBefore} bytes counted");
     }
 
+    /// <summary>A game driver that allocates in its update, in its routine and in a routine nested in that.</summary>
+    [GameDriver]
+    private sealed class DrivingAllocator : Component
+    {
+        public long AtFrame = long.MaxValue;
+        public static object? Kept;
+
+        protected override void Start() => StartCoroutine(Run());
+
+        protected override void Update()
+        {
+            if (Time.FrameCount == AtFrame) Kept = new byte[Bytes];
+        }
+
+        private System.Collections.IEnumerator Run()
+        {
+            while (true)
+            {
+                if (Time.FrameCount == AtFrame + 1)
+                {
+                    Kept = new byte[Bytes];
+                    yield return Nested();
+                }
+                yield return null;
+            }
+        }
+
+        private static System.Collections.IEnumerator Nested()
+        {
+            Kept = new byte[Bytes];
+            yield return null;
+            Kept = new byte[Bytes];
+        }
+    }
+
+    [Fact]
+    public void What_a_game_driver_allocates_in_its_hooks_and_routines_is_left_out_and_nothing_else()
+    {
+        using var t = new TestEngine();
+        t.Engine.Stats.WarmUpFrames = 0;
+        var driver = new GameObject("driver").AddComponent<DrivingAllocator>();
+        var allocator = new GameObject("allocator").AddComponent<Allocator>();
+        t.Step(5);
+        var stats = t.Engine.Stats;
+        long before = stats.FightBytes;
+        driver.AtFrame = t.Engine.Time.FrameCount + 2;
+        t.Step(10);
+        Assert.True(stats.FightBytes - before < Bytes / 2, $"{stats.FightBytes - before} bytes counted");
+
+        // The game's own allocation in the same frames still counts, once.
+        before = stats.FightBytes;
+        driver.AtFrame = t.Engine.Time.FrameCount + 2;
+        allocator.AtFrame = driver.AtFrame + 1;
+        t.Step(10);
+        long counted = stats.FightBytes - before;
+        Assert.True(counted >= Bytes && counted < Bytes * 3 / 2, $"{counted} bytes counted");
+    }
+
     [Fact]
     public void Frame_time_percentiles_come_from_every_frame()
     {
