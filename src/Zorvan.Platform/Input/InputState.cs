@@ -55,6 +55,10 @@ public sealed class InputState
         Virtual.Advance();
         if (Playback is not null)
         {
+            // The devices' own presses and typing are let go every frame, so none piles up unread.
+            Device?.ReadPointerEdges();
+            _typed.Clear();
+            Device?.ReadTypedText(_typed);
             BeginPlaybackFrame(Playback);
             return;
         }
