@@ -65,6 +65,16 @@ internal static class GameProgram
                 return 2;
             }
         }
+        if (options.Until is not null)
+        {
+            if (sandbox is not IEventSandbox events || !events.Events.Contains(options.Until, StringComparer.Ordinal))
+            {
+                string known = sandbox is IEventSandbox named ? $"'{sandbox.Name}' names: {string.Join(", ", named.Events)}" : "only an arena that names its events takes it";
+                Console.Error.WriteLine($"zorvan: --until '{options.Until}' is no event of this run ({known})");
+                return 2;
+            }
+            events.Until = options.Until;
+        }
         if (!options.Headless && !WindowHost.DisplayAvailable())
         {
             Console.Error.WriteLine("zorvan: no display: use --headless or xvfb-run");

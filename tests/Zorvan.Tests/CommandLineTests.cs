@@ -11,6 +11,7 @@ public class CommandLineTests
     [InlineData(new[] { "--level" }, "--level")]
     [InlineData(new[] { "--bogus" }, "unknown option")]
     [InlineData(new[] { "--record" }, "--record needs a file name")]
+    [InlineData(new[] { "--sandbox", "ranged", "--until" }, "--until needs an event name")]
     [InlineData(new[] { "--replay", "a.zrp", "--autoplay" }, "cannot be combined with --autoplay")]
     [InlineData(new[] { "--replay", "a.zrp", "--seed", "3" }, "cannot be combined with --seed")]
     [InlineData(new[] { "--record", "b.zrp", "--replay", "a.zrp" }, "cannot be combined with --record")]
@@ -53,5 +54,15 @@ public class CommandLineTests
         using var holder = kind == "held by another game" ? Zorvan.Platform.Storage.DataFolder.Claim(folder, out _) : null;
 
         Assert.Equal(2, GameProgram.Run(["--headless", "--frames", "1", "--data-dir", folder]));
+    }
+
+    [Fact]
+    public void An_arena_that_names_its_events_is_told_which_one_ends_the_run()
+    {
+        var o = RunOptions.Parse(["--sandbox", "ranged", "--until", "blast"], out var error)!;
+        Assert.Null(error);
+        Assert.Equal("blast", o.Until);
+        var ranged = Assert.IsAssignableFrom<Zorvan.Sandboxes.IEventSandbox>(Zorvan.Sandboxes.SandboxCatalog.Find("ranged"));
+        Assert.Equal(["shot", "deflected", "blast", "chips", "shattered"], ranged.Events);
     }
 }

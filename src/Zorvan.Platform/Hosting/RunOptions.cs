@@ -16,6 +16,7 @@ public sealed class RunOptions
     public bool SeedGiven { get; set; }
     public bool Offline { get; set; }
     public string? Sandbox { get; set; }
+    public string? Until { get; set; }
     public string? ReportFile { get; set; }
     public string? RecordFile { get; set; }
     public string? ReplayFile { get; set; }
@@ -75,6 +76,9 @@ public sealed class RunOptions
                 case "--sandbox":
                     o.Sandbox = Next(); if (string.IsNullOrWhiteSpace(o.Sandbox)) { error = "--sandbox needs an arena name"; return null; }
                     break;
+                case "--until":
+                    o.Until = Next(); if (string.IsNullOrWhiteSpace(o.Until)) { error = "--until needs an event name"; return null; }
+                    break;
                 default:
                     error = $"unknown option '{arg}'";
                     return null;
@@ -110,6 +114,7 @@ public sealed class RunOptions
         text.AppendLine("  --seed N            seed of every random draw, for repeatable runs");
         text.AppendLine("  --offline           behave as if the network were unreachable");
         text.AppendLine("  --sandbox NAME      run a test arena instead of the game (see below)");
+        text.AppendLine("  --until EVENT       in an arena that names its events: quit just after EVENT, so --screenshot shows it");
         text.AppendLine("  --report FILE       write a JSON report of the run at exit");
         text.AppendLine("  --record FILE       record the run's input as it is played, for --replay");
         text.AppendLine("  --replay FILE       play a recorded run back exactly (headless or in a window); ends when the file ends");

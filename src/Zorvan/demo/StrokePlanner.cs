@@ -57,8 +57,9 @@ public static class StrokePlanner
         var aim = TargetChoice.StrikePoint(target, anchor);
         var strike = PathSafety.OpenWay(anchor, StrikeAt(anchor, aim, target, maxReach), aim, SceneryMask);
         float dashSeconds = strike.Length() / StrikeTiming.DashSpeed;
+        // A shot about to arrive is no reason to leap when the charge itself carries the fighter out of its way.
         bool shotArrives = ShotWatch.IsComing(shots, chest, ShotWarningSeconds, ShotWarningRadius);
-        if (shotArrives || ShotWatch.Meets(shots, chest, strike, StrikeTiming.DashSpeed, AfterDashSeconds))
+        if (ShotWatch.Meets(shots, chest, strike, StrikeTiming.DashSpeed, AfterDashSeconds))
         {
             foreach (var leap in Evasion.Leaps(anchor, target.mainPos!.Position.X))
                 if (!ShotWatch.Meets(shots, chest, leap, StrikeTiming.DashSpeed, AfterDashSeconds))
@@ -66,13 +67,23 @@ public static class StrokePlanner
             // Nothing clears it: the blade goes first into it, which may send it back.
             if (!shotArrives && patient) return StrokePlan.Waiting(target, "a shot crosses every way");
         }
-        else if (patient && target is RangeBot shooter && StrikeTiming.SecondsUntilShot(shooter) < dashSeconds + ShotMargin)
+        else if (patient && target is RangeBot shooter && !ReachesBeforeShot(anchor, aim, shooter) && StrikeTiming.SecondsUntilShot(shooter) < dashSeconds + ShotMargin)
             return StrokePlan.Waiting(target, "its shot is due");
 
         bool killsFirst = Evasion.CanCutFirst(target, anchor, StrikeTiming.SecondsUntilAttack(target));
         if (patient && StrikeTiming.ShouldHold(player.listBot, anchor, strike.Length(), killsFirst ? target : null))
             return StrokePlan.Waiting(target, "a bot is about to attack");
         return new StrokePlan(StrokeKind.Strike, target, strike, "towards");
+    }
+
+    /// <summary>Seconds of a dash short enough to strike a gunner even as it fires: a struck gunner drops the shot it was aiming.</summary>
+    public const float PointBlankSeconds = 0.15f;
+
+    /// <summary>Whether a dash from <paramref name="anchor"/> reaches <paramref name="aim"/> on a gunner before its shot leaves, or so soon that the blow drops the shot.</summary>
+    public static bool ReachesBeforeShot(Vector3 anchor, Vector3 aim, RangeBot shooter)
+    {
+        float reach = Vector2.Distance(new Vector2(anchor.X, anchor.Y), new Vector2(aim.X, aim.Y)) / StrikeTiming.DashSpeed;
+        return reach <= PointBlankSeconds || reach + ShotMargin < StrikeTiming.SecondsUntilShot(shooter);
     }
 
     /// <summary>A stroke from <paramref name="anchor"/> through <paramref name="aim"/>, a little past it, no longer than <paramref name="maxReach"/>.</summary>

@@ -8,16 +8,20 @@ namespace Zorvan.Sandboxes;
 /// input layer, dashing between shots and striking the shield until it shatters; left alone, the
 /// player's fighter is shot down.
 /// </summary>
-public sealed class RangedSandbox : IAutoplaySandbox
+public sealed class RangedSandbox : IAutoplaySandbox, IEventSandbox
 {
     private RangedMonitor? _monitor;
     private RangedArena.Fighters? _fighters;
 
     public string Name => "ranged";
 
-    public string Description => "the player's fighter against a laser gunner, a rocket launcher and a shield bearer; --autoplay fights them; figures: shotsFired, bulletsDeflected, missilesExploded, shieldHits, shieldsBroken, botsKilled, playerDied";
+    public string Description => "the player's fighter against a laser gunner, a rocket launcher and a shield bearer; --autoplay fights them; --until shot, deflected, blast, chips or shattered; figures: shotsFired, bulletsDeflected, missilesExploded, shieldHits, shieldsBroken, botsKilled, playerDied";
 
     public bool Autoplay { get; set; }
+
+    public IReadOnlyList<string> Events => RangedMonitor.EventNames;
+
+    public string? Until { get; set; }
 
     public void Build(Scene scene)
     {
@@ -26,6 +30,7 @@ public sealed class RangedSandbox : IAutoplaySandbox
         watcher.SetActive(false);
         _monitor = watcher.AddComponent<RangedMonitor>();
         _monitor.fighters = _fighters;
+        _monitor.quitAfter = Until;
         if (Autoplay && _fighters is not null)
         {
             var demo = watcher.AddComponent<DemoPlayer>();

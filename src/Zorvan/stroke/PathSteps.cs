@@ -22,7 +22,10 @@ public static class PathSteps
         {
             var next = points[index + 1];
             var step = Direction(position, next) * speed * dt;
-            if (step.Length() >= Vector3.Distance(position, next))
+            // A point within a hair of the leader gives no direction to step along: it counts as reached,
+            // or the leader would stand short of it for ever and the dash never end.
+            float distance = Vector3.Distance(position, next);
+            if (step.Length() >= distance || distance < Epsilon)
             {
                 position = next;
                 index++;

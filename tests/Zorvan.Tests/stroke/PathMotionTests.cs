@@ -39,6 +39,19 @@ public class PathMotionTests
         Assert.True(end);
     }
 
+    [Fact]
+    public void A_point_within_a_hair_of_the_leader_counts_as_reached_so_the_dash_still_ends()
+    {
+        var position = new Vector3(2f, 4f, 0f);
+        List<Vector3> points = [Vector3.Zero, position + new Vector3(PathSteps.Epsilon * 0.5f, 0f, 0f), new(2f, 4f, 0f)];
+        int index = 0;
+        bool moving = true, end = false;
+        for (int step = 0; step < 5 && moving; step++)
+            PathSteps.Leader(ref position, points, ref index, ref moving, ref end, 10f, Step);
+        Assert.False(moving);
+        Assert.True(end);
+    }
+
     [Theory]
     [InlineData(10f, 0.2f)]
     [InlineData(25f, 0.5f)]

@@ -15,10 +15,13 @@ public static class RangedArena
     public static readonly Vector3 PlayerSpot = new(0f, 0f, 0f);
     public static readonly Vector3 LauncherSpot = new(5.5f, 0f, 0f);
     public static readonly Vector3 GunnerSpot = new(-5f, 0f, 0f);
-    public static readonly Vector3 BearerSpot = new(8.5f, 0f, 0f);
+    public static readonly Vector3 BearerSpot = new(13f, 0f, 0f);
 
     /// <summary>A stone block at the left end of the floor: scenery that stops the shots that miss.</summary>
     public static readonly Vector3 BlockSpot = new(-8f, 1.25f, 0f);
+
+    /// <summary>A stone block near the right end of the floor, that a shield bearer knocked back by strikes on its shield stops against.</summary>
+    public static readonly Vector3 FarBlockSpot = new(16f, 1.25f, 0f);
 
     /// <summary>
     /// Seconds the rocket launcher stands before its loop begins: it opens fire sooner than a bot
@@ -40,7 +43,8 @@ public static class RangedArena
         DuelArena.BuildLook();
         var camera = DuelArena.BuildCamera();
         DuelArena.BuildFloor();
-        BuildBlock();
+        BuildBlock(BlockSpot);
+        BuildBlock(FarBlockSpot);
         DuelArena.BuildManagers(camera);
 
         var player = DuelArena.Spawn<CharacterView>("Prefabs/Player", PlayerSpot);
@@ -58,11 +62,11 @@ public static class RangedArena
         return new Fighters(player, launcher, gunner, bearer, shield);
     }
 
-    private static void BuildBlock()
+    private static void BuildBlock(Vector3 at)
     {
         var size = new Vector3(1f, 2.5f, 2f);
         var block = new GameObject("Stone Block") { Layer = GameLayers.Ground };
-        block.Transform.Position = BlockSpot;
+        block.Transform.Position = at;
         block.AddComponent<MeshFilter>().SharedMesh = MeshPrimitives.Box(size);
         var stone = new Material(ShaderNames.Lit, "Stone Block") { Color = new Color(0.45f, 0.41f, 0.52f) };
         block.AddComponent<MeshRenderer>().SharedMaterial = stone;

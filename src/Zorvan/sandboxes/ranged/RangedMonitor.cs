@@ -29,6 +29,22 @@ public sealed class RangedMonitor : Component
     /// <summary>Whether the run quits by itself once the fight is decided (a demo run).</summary>
     public bool quitWhenDecided;
 
+    /// <summary>
+    /// The moments the arena can end on, each with the frames it waits after it so that the picture
+    /// shows it: a projectile a little way out of the muzzle, one just sent back by a blade, a
+    /// missile's blast (it lasts a moment, so the very frame), a shield just losing a chip, a shield
+    /// whose chips are flying.
+    /// </summary>
+    public static readonly string[] EventNames = ["shot", "deflected", "blast", "chips", "shattered"];
+
+    private static readonly int[] FramesAfter = [12, 6, 0, 5, 10];
+
+    /// <summary>The event after which the run quits, or null.</summary>
+    public string? quitAfter;
+
+    private int _quitIn = -1;
+    private int _inFlight;
+
     /// <summary>Projectiles a blade sent back.</summary>
     public int BulletsDeflected { get; private set; }
 
@@ -38,6 +54,7 @@ public sealed class RangedMonitor : Component
     protected override void Update()
     {
         if (++_frames == 2) DrawManager.Instance.canStartDraw = true;
+        int deflected = BulletsDeflected, exploded = MissilesExploded, strikes = fighters?.Shield.Strikes ?? 0;
         foreach (var (spawned, _) in ObjectPool.instance.spawnedObjects)
         {
             var bullet = spawned.GetComponent<BulletView>();
@@ -52,6 +69,33 @@ public sealed class RangedMonitor : Component
         foreach (var bullet in _gone) _deflected.Remove(bullet);
         _exploded.RemoveWhere(m => !m.IsExploding);
         if (quitWhenDecided) QuitWhenDecided();
+        if (quitAfter is not null) QuitAfterEvent(deflected, exploded, strikes);
+    }
+
+    // Arms the quit when the awaited event has just happened, then counts down its frames.
+    private void QuitAfterEvent(int deflectedBefore, int explodedBefore, int strikesBefore)
+    {
+        int inFlight = 0;
+        foreach (var (spawned, _) in ObjectPool.instance.spawnedObjects)
+            if (spawned.ActiveInHierarchy && spawned.GetComponent<BulletView>() is { InFlight: true, isReflect: false }) inFlight++;
+        var shield = fighters?.Shield;
+        bool happened = quitAfter switch
+        {
+            "shot" => inFlight > _inFlight,
+            "deflected" => BulletsDeflected > deflectedBefore,
+            "blast" => MissilesExploded > explodedBefore,
+            "chips" => shield is not null && shield.Strikes > strikesBefore && !shield.IsBroken,
+            "shattered" => shield is not null && shield.Strikes > strikesBefore && shield.IsBroken,
+            _ => false,
+        };
+        _inFlight = inFlight;
+        if (happened && _quitIn < 0) _quitIn = FramesAfter[Math.Max(0, Array.IndexOf(EventNames, quitAfter))];
+        if (_quitIn < 0) return;
+        if (_quitIn-- == 0)
+        {
+            Log.Info($"Ranged arena: '{quitAfter}' happened; the run ends");
+            Application.Quit();
+        }
     }
 
     /// <summary>Whether the fight is over: every enemy or the player's fighter is dead.</summary>
