@@ -150,8 +150,9 @@ public static class FighterTemplate
             node.Add(new Node($"Piece {i + 1}", pieceId) { Position = piece.Offset })
                 .With("ShapeMesh", new JsonObject { ["size"] = Json.Vec(piece.Size), ["color"] = color })
                 .With("SkinnedPieceRenderer", new JsonObject { ["SharedMaterial"] = Json.Asset(look.BodyMaterial) });
+            // Debris is small and flung fast: swept, it does not pass into the floor in one step.
             node.Add(new Node($"Chunk {i + 1}", chunkId) { Position = piece.Offset, Active = false, Layer = "Debris" })
-                .With("Rigidbody", new JsonObject { ["mass"] = 1f, ["angularDrag"] = 0.4f })
+                .With("Rigidbody", new JsonObject { ["mass"] = 1f, ["angularDrag"] = 0.4f, ["continuousCollision"] = true })
                 .With("BoxCollider", new JsonObject { ["size"] = Json.Vec(piece.Size * 0.96f), ["friction"] = 0.8f })
                 .With("MeshFilter")
                 .With("MeshRenderer", new JsonObject { ["SharedMaterial"] = Json.Asset(DebrisMaterial) })
