@@ -38,9 +38,16 @@ public class MeleeBot : BaseBot
     /// <summary>The attack stroke currently shown, until its dash ends or the next attack replaces it.</summary>
     public LineRenderer? line;
 
-    /// <summary>Wait, attack, move; and the sword learns its owner and is put away.</summary>
+    // The attack strokes, made as the bot starts (while its level loads) and switched on in turn, with
+    // the points each was drawn with: a shown stroke's own points are moved onto the bot. An attack
+    // then makes nothing.
+    private readonly Dictionary<string, (LineRenderer? Line, Vector3[] Drawn)> _strokes = new();
+    private readonly List<Vector3> _points = new();
+
+    /// <summary>Wait, attack, move; the sword learns its owner and is put away; the strokes are made.</summary>
     public override void ConfigBot()
     {
+        for (int n = 1; n <= MeleeTrajectory.GroundStrokeNumber; n++) StrokeFor(MeleeTrajectory.StrokeResourcePath(n));
         listState.Add(new BotState(BOT_STATE.WAIT, WaitSeconds, null));
         listState.Add(new BotState(BOT_STATE.ATTACK, AttackSeconds, OnAttack));
         listState.Add(new BotState(BOT_STATE.MOVE, MoveSeconds, null));
@@ -76,18 +83,24 @@ public class MeleeBot : BaseBot
             path = MeleeTrajectory.StrokeResourcePath(MeleeTrajectory.RandomStrokeNumber());
         }
 
-        line = InstantiateStroke(path);
-        if (line is null) return;
+        var (shown, drawn) = StrokeFor(path);
+        if (shown is null)
+        {
+            Log.Warning($"Bot '{Name}': attack stroke '{path}' is missing or has no line; the attack is skipped");
+            return;
+        }
+        line = shown;
+        line.GameObject.SetActive(true);
 
         bool turnRight = GetNewTurn(target);
         DrawManager.Instance?.AddLine(line);
 
-        var points = MeleeTrajectory.BuildWorldPoints(line.Positions, mainPos.Position);
-        if (!turnRight) points = MeleeTrajectory.GetMirroredPoints(points);
-        points = bound
-            ? MeleeTrajectory.ScaleTrajectoryToCharacter3D(points, target, MeleeTrajectory.GroundScaleMin, MeleeTrajectory.GroundScaleMax)
-            : MeleeTrajectory.ScaleTrajectoryToCharacter(points, playerBody.X, scaleMin, scaleMax);
-        for (int i = 0; i < points.Count; i++) line.SetPosition(i, points[i]);
+        var points = _points;
+        MeleeTrajectory.BuildWorldPoints(drawn, mainPos.Position, points);
+        if (!turnRight) MeleeTrajectory.MirrorInPlace(points);
+        if (bound) MeleeTrajectory.ScaleToCharacter3DInPlace(points, target, MeleeTrajectory.GroundScaleMin, MeleeTrajectory.GroundScaleMax);
+        else MeleeTrajectory.ScaleToCharacterInPlace(points, playerBody.X, scaleMin, scaleMax);
+        line.SetPositions(points);
         AttackStrokeCue.Mark(line);
 
         _endBotMove ??= EndBotMove;
@@ -142,26 +155,41 @@ public class MeleeBot : BaseBot
     /// <summary>A callback that does nothing.</summary>
     public void Empty() { }
 
-    private LineRenderer? InstantiateStroke(string path)
+    // The stroke of a path, made switched off the first time it is asked for, with its arrowhead.
+    private (LineRenderer? Line, Vector3[] Drawn) StrokeFor(string path)
     {
-        var template = Resources.Load<Template>(path);
-        var instance = template?.Instantiate(null);
+        if (_strokes.TryGetValue(path, out var stroke) && (stroke.Line is null || stroke.Line.Exists())) return stroke;
+        var instance = Resources.Load<Template>(path)?.Instantiate(null, active: false);
         var renderer = instance.Exists() ? instance.GetComponent<LineRenderer>() : null;
         if (renderer is null)
         {
-            Log.Warning($"Bot '{Name}': attack stroke '{path}' is missing or has no line; the attack is skipped");
             if (instance.Exists()) Destroy(instance);
+            stroke = (null, []);
         }
-        return renderer;
+        else
+        {
+            stroke = (renderer, renderer.Positions.ToArray());
+            AttackStrokeCue.Mark(renderer);
+        }
+        _strokes[path] = stroke;
+        return stroke;
     }
 
-    // The shown stroke leaves the stroke drawing and its whole object goes: leaving an emptied object
-    // behind after every dash would pile up one object per attack for as long as the level lasts.
+    // The shown stroke leaves the stroke drawing and is switched off until an attack takes it again.
     private void RemoveLine()
     {
         if (!line.Exists()) return;
         DrawManager.Instance?.RemoveLine(line);
-        Destroy(line.GameObject);
+        line.GameObject.SetActive(false);
         line = null;
+    }
+
+    // The strokes are the bot's own, though they stand apart from it in the scene.
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        foreach (var (stroke, _) in _strokes.Values)
+            if (stroke.Exists()) Destroy(stroke.GameObject);
+        _strokes.Clear();
     }
 }

@@ -7,7 +7,8 @@ namespace Zorvan;
 /// <summary>
 /// The melee bot's path rules, free of the scene: which attack stroke to take, which way to face,
 /// and how a stored stroke is anchored at the bot, mirrored towards its target and stretched to
-/// reach it. Every function returns a new list and leaves its input alone.
+/// reach it. Every function returns a new list and leaves its input alone, except those that say
+/// they work in place, for a bot that attacks without allocating.
 /// </summary>
 public static class MeleeTrajectory
 {
@@ -30,7 +31,12 @@ public static class MeleeTrajectory
     public const float GroundScaleMax = 2.5f;
 
     /// <summary>Resource path of attack stroke <paramref name="number"/> ("EnemyLine/7").</summary>
-    public static string StrokeResourcePath(int number) => "EnemyLine/" + number.ToString(CultureInfo.InvariantCulture);
+    public static string StrokeResourcePath(int number)
+        => number >= 1 && number <= GroundStrokeNumber ? StrokePaths[number - 1] : "EnemyLine/" + number.ToString(CultureInfo.InvariantCulture);
+
+    // Made once, so that choosing an attack's stroke makes no text.
+    private static readonly string[] StrokePaths =
+        Enumerable.Range(1, GroundStrokeNumber).Select(n => "EnemyLine/" + n.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     /// <summary>A uniformly drawn ordinary stroke number, 1 to 12; the ground stroke (13) is never drawn.</summary>
     public static int RandomStrokeNumber() => Rng.Range(1, OrdinaryStrokeCount + 1);
@@ -48,20 +54,33 @@ public static class MeleeTrajectory
     public static List<Vector3> BuildWorldPoints(ReadOnlySpan<Vector3> strokePoints, Vector3 mainPosition)
     {
         var result = new List<Vector3>(strokePoints.Length);
-        if (strokePoints.IsEmpty) return result;
-        var origin = strokePoints[0];
-        foreach (var point in strokePoints) result.Add(point - origin + mainPosition);
+        BuildWorldPoints(strokePoints, mainPosition, result);
         return result;
+    }
+
+    /// <summary><see cref="BuildWorldPoints(ReadOnlySpan{Vector3}, Vector3)"/> into <paramref name="into"/>, which it clears first.</summary>
+    public static void BuildWorldPoints(ReadOnlySpan<Vector3> strokePoints, Vector3 mainPosition, List<Vector3> into)
+    {
+        into.Clear();
+        if (strokePoints.IsEmpty) return;
+        var origin = strokePoints[0];
+        foreach (var point in strokePoints) into.Add(point - origin + mainPosition);
     }
 
     /// <summary>The points mirrored about the vertical plane through the first point (x becomes 2·x0 − x); empty for an empty or absent list.</summary>
     public static List<Vector3> GetMirroredPoints(IReadOnlyList<Vector3>? points)
     {
-        if (points is null || points.Count == 0) return new List<Vector3>();
-        var result = new List<Vector3>(points.Count);
-        float twiceX0 = 2f * points[0].X;
-        for (int i = 0; i < points.Count; i++) result.Add(points[i] with { X = twiceX0 - points[i].X });
+        var result = Copy(points);
+        MirrorInPlace(result);
         return result;
+    }
+
+    /// <summary><see cref="GetMirroredPoints"/> in place.</summary>
+    public static void MirrorInPlace(List<Vector3> points)
+    {
+        if (points.Count == 0) return;
+        float twiceX0 = 2f * points[0].X;
+        for (int i = 0; i < points.Count; i++) points[i] = points[i] with { X = twiceX0 - points[i].X };
     }
 
     /// <summary>
@@ -72,13 +91,21 @@ public static class MeleeTrajectory
     /// </summary>
     public static List<Vector3> ScaleTrajectoryToCharacter(IReadOnlyList<Vector3>? points, float characterX, float scaleMin, float scaleMax)
     {
-        if (points is null || points.Count == 0) return new List<Vector3>();
+        var result = Copy(points);
+        ScaleToCharacterInPlace(result, characterX, scaleMin, scaleMax);
+        return result;
+    }
+
+    /// <summary><see cref="ScaleTrajectoryToCharacter"/> in place.</summary>
+    public static void ScaleToCharacterInPlace(List<Vector3> points, float characterX, float scaleMin, float scaleMax)
+    {
+        if (points.Count == 0) return;
         var start = points[0];
         float endX = points[FarthestIndex(points, start, axis: 0)].X;
-        if (ApproximatelyEqual(endX, start.X)) return new List<Vector3>(points);
+        if (ApproximatelyEqual(endX, start.X)) return;
 
         float t = Math.Clamp((characterX - start.X) / (endX - start.X), scaleMin, scaleMax);
-        return Stretch(points, start, t, t);
+        Stretch(points, start, t, t);
     }
 
     /// <summary>
@@ -92,16 +119,24 @@ public static class MeleeTrajectory
     /// </summary>
     public static List<Vector3> ScaleTrajectoryToCharacter3D(IReadOnlyList<Vector3>? points, Vector3 characterPos, float scaleMin, float scaleMax)
     {
-        if (points is null || points.Count == 0) return new List<Vector3>();
+        var result = Copy(points);
+        ScaleToCharacter3DInPlace(result, characterPos, scaleMin, scaleMax);
+        return result;
+    }
+
+    /// <summary><see cref="ScaleTrajectoryToCharacter3D"/> in place.</summary>
+    public static void ScaleToCharacter3DInPlace(List<Vector3> points, Vector3 characterPos, float scaleMin, float scaleMax)
+    {
+        if (points.Count == 0) return;
         var start = points[0];
         float endX = points[FarthestIndex(points, start, axis: 0)].X;
         float endY = points[FarthestIndex(points, start, axis: 1)].Y;
-        if (ApproximatelyEqual(endX, start.X) || ApproximatelyEqual(endY, start.Y)) return new List<Vector3>(points);
+        if (ApproximatelyEqual(endX, start.X) || ApproximatelyEqual(endY, start.Y)) return;
 
         float tx = Math.Clamp((characterPos.X - start.X) / (endX - start.X), scaleMin, scaleMax);
         float ty = (characterPos.Y - start.Y) / (endY - start.Y);
         ty = ty >= scaleMin && characterPos.Y >= start.Y ? Math.Min(ty, scaleMax) : scaleMin;
-        return Stretch(points, start, tx, ty);
+        Stretch(points, start, tx, ty);
     }
 
     /// <summary>
@@ -128,14 +163,20 @@ public static class MeleeTrajectory
         return best;
     }
 
-    private static List<Vector3> Stretch(IReadOnlyList<Vector3> points, Vector3 start, float tx, float ty)
+    private static void Stretch(List<Vector3> points, Vector3 start, float tx, float ty)
     {
-        var result = new List<Vector3>(points.Count);
         for (int i = 0; i < points.Count; i++)
         {
             var p = points[i];
-            result.Add(new Vector3(start.X + tx * (p.X - start.X), start.Y + ty * (p.Y - start.Y), p.Z));
+            points[i] = new Vector3(start.X + tx * (p.X - start.X), start.Y + ty * (p.Y - start.Y), p.Z);
         }
-        return result;
+    }
+
+    private static List<Vector3> Copy(IReadOnlyList<Vector3>? points)
+    {
+        var copy = new List<Vector3>(points?.Count ?? 0);
+        if (points is not null)
+            for (int i = 0; i < points.Count; i++) copy.Add(points[i]);
+        return copy;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorvan.Platform.Physics;
+using Zorvan.Platform.Rendering;
 using Zorvan.Platform.Runtime;
 using Zorvan.Tests.Fighters.Support;
 
@@ -117,8 +118,36 @@ public class MeleeBotTests
         Assert.Equal(0, bot.onMove);
         Assert.Null(bot.line);
         Assert.DoesNotContain(shown, world.Draw.listLine);
+        Assert.False(shown.GameObject.ActiveSelf);
         Assert.False(bot.sword.GameObject.ActiveSelf);
         Assert.DoesNotContain(world.Problems, p => p.Contains("Melee"));
+    }
+
+    [Fact]
+    public void A_bot_makes_its_strokes_once_shows_them_attack_after_attack_and_takes_them_with_it()
+    {
+        using var world = new FightWorld();
+        world.Player(new Vector3(-4f, 0f, 0f));
+        var bot = world.Spawn<MeleeBot>("Prefabs/MeleeBot", new Vector3(2f, 0f, 0f));
+        world.Step();
+        int Strokes() => world.Engine.Scenes.Loaded.Append(world.Engine.Scenes.Persistent).SelectMany(s => s.GetRootGameObjects())
+            .Count(g => !g.IsDestroyed && g.Name.StartsWith("EnemyLine", StringComparison.Ordinal));
+        Assert.Equal(MeleeTrajectory.GroundStrokeNumber, Strokes());
+
+        int attacks = 0;
+        LineRenderer? last = null;
+        for (int frame = 0; frame < 900; frame++)
+        {
+            world.Step();
+            if (bot.line is { } shown && shown != last) attacks++;
+            last = bot.line;
+        }
+        Assert.True(attacks >= 2, $"{attacks} attacks");
+        Assert.Equal(MeleeTrajectory.GroundStrokeNumber, Strokes());
+
+        Component.Destroy(bot.GameObject);
+        world.Step();
+        Assert.Equal(0, Strokes());
     }
 
     [Fact]
