@@ -36,8 +36,13 @@ public sealed partial class UiWindowModule
         RaylibFontFace? regular = null, bold = null;
         if (_hasSdfShader)
         {
-            regular = LoadSdfFace(engine, SystemFonts.Find(bold: false));
-            bold = LoadSdfFace(engine, SystemFonts.Find(bold: true));
+            // Atlases come from the data folder's cache, or are rasterised side by side (no drawing
+            // calls are made for that); their textures are made here, on the drawing thread.
+            var codepoints = Codepoints();
+            var regularAtlas = Task.Run(() => AtlasFor(engine, SystemFonts.Find(bold: false), codepoints));
+            var boldAtlas = Task.Run(() => AtlasFor(engine, SystemFonts.Find(bold: true), codepoints));
+            regular = FaceFrom(engine, regularAtlas.Result);
+            bold = FaceFrom(engine, boldAtlas.Result);
         }
         if (regular is null && bold is null)
         {
@@ -48,40 +53,85 @@ public sealed partial class UiWindowModule
         engine.Log.Write(LogLevel.Information, $"Interface fonts: {(regular ?? bold)!.Name}, {(bold ?? regular)!.Name} ({watch.ElapsedMilliseconds} ms)");
     }
 
-    private unsafe RaylibFontFace? LoadSdfFace(Engine engine, string? file)
+    /// <summary>What loading one face found: its atlas (or none), and the log lines to write on the drawing thread.</summary>
+    private sealed record AtlasResult(string? File, FontAtlas? Atlas, List<string> Warnings);
+
+    private static AtlasResult AtlasFor(Engine engine, string? file, int[] codepoints)
     {
-        if (file is null) return null;
+        var warnings = new List<string>();
+        if (file is null) return new AtlasResult(null, null, warnings);
+        var cachePath = FontAtlasCache.PathFor(engine.Options.DataDirectory, file, SdfBaseSize, AtlasPadding, codepoints);
+        if (cachePath is not null && File.Exists(cachePath))
+        {
+            var cached = FontAtlasCache.TryRead(cachePath, out var problem);
+            if (cached is not null && FitsItsPixels(cached)) return new AtlasResult(file, cached, warnings);
+            warnings.Add($"Font atlas cache '{cachePath}' cannot be used ({problem ?? "its pixels do not fit its format"}); it is built again");
+        }
+        var atlas = BuildSdfAtlas(file, codepoints, warnings);
+        if (atlas is not null && cachePath is not null && !FontAtlasCache.TryWrite(cachePath, atlas, out var writeProblem))
+            warnings.Add($"Font atlas cache '{cachePath}' cannot be written: {writeProblem}");
+        return new AtlasResult(file, atlas, warnings);
+    }
+
+    private static bool FitsItsPixels(FontAtlas atlas)
+        => Enum.IsDefined((PixelFormat)atlas.PixelFormat)
+           && Raylib.GetPixelDataSize(atlas.Width, atlas.Height, (PixelFormat)atlas.PixelFormat) == atlas.Pixels.Length;
+
+    // Rasterises the glyphs as signed distances and packs them: memory work only, so it may run off the drawing thread.
+    private static unsafe FontAtlas? BuildSdfAtlas(string file, int[] codepoints, List<string> warnings)
+    {
         int dataSize = 0;
         byte* data = Raylib.LoadFileData(file, ref dataSize);
         if (data is null || dataSize <= 0)
         {
-            engine.Log.Write(LogLevel.Warning, $"Font '{file}' cannot be read");
+            warnings.Add($"Font '{file}' cannot be read");
             return null;
         }
-        var codepoints = Codepoints();
         GlyphInfo* glyphs;
         fixed (int* cps = codepoints) glyphs = Raylib.LoadFontData(data, dataSize, SdfBaseSize, cps, codepoints.Length, FontType.Sdf);
         Raylib.UnloadFileData(data);
         if (glyphs is null)
         {
-            engine.Log.Write(LogLevel.Warning, $"Font '{file}' is not a TrueType font Raylib can read");
+            warnings.Add($"Font '{file}' is not a TrueType font Raylib can read");
             return null;
         }
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, SdfBaseSize, AtlasPadding, 1);
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        var face = new RaylibFontFace(Path.GetFileNameWithoutExtension(file), SdfBaseSize, sdf: true, SdfMaxOutline, texture, ownsAtlas: true);
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, SdfBaseSize, AtlasPadding, 1);
+        var pixels = new byte[Raylib.GetPixelDataSize(image.Width, image.Height, image.Format)];
+        new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+        var atlasGlyphs = new AtlasGlyph[codepoints.Length];
         for (int i = 0; i < codepoints.Length; i++)
         {
-            var (min, max) = UiRaylibConversion.AtlasFractions(recs[i], texture.Width, texture.Height);
             var g = glyphs[i];
-            face.Add((char)g.Value, new UiGlyph(g.AdvanceX > 0 ? g.AdvanceX : recs[i].Width, g.OffsetX, g.OffsetY, recs[i].Width, recs[i].Height, min, max));
+            var rec = recs[i];
+            atlasGlyphs[i] = new AtlasGlyph(g.Value, g.AdvanceX, g.OffsetX, g.OffsetY, rec.X, rec.Y, rec.Width, rec.Height);
         }
+        var atlas = new FontAtlas(image.Width, image.Height, (int)image.Format, pixels, atlasGlyphs);
+        Raylib.UnloadImage(image);
         Raylib.UnloadFontData(glyphs, codepoints.Length);
         Raylib.MemFree(recs);
+        return atlas;
+    }
+
+    private unsafe RaylibFontFace? FaceFrom(Engine engine, AtlasResult result)
+    {
+        foreach (var warning in result.Warnings) engine.Log.Write(LogLevel.Warning, warning);
+        if (result.Atlas is not { } atlas) return null;
+        Texture2D texture;
+        fixed (byte* pixels = atlas.Pixels)
+        {
+            var image = new Raylib_cs.Image { Data = pixels, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = (PixelFormat)atlas.PixelFormat };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        var face = new RaylibFontFace(Path.GetFileNameWithoutExtension(result.File!), SdfBaseSize, sdf: true, SdfMaxOutline, texture, ownsAtlas: true);
+        foreach (var g in atlas.Glyphs)
+        {
+            var rec = new Rectangle(g.X, g.Y, g.Width, g.Height);
+            var (min, max) = UiRaylibConversion.AtlasFractions(rec, texture.Width, texture.Height);
+            face.Add((char)g.Codepoint, new UiGlyph(g.AdvanceX > 0 ? g.AdvanceX : g.Width, g.OffsetX, g.OffsetY, g.Width, g.Height, min, max));
+        }
         _fonts.Add(face);
         return face;
     }
