@@ -140,7 +140,7 @@ internal static class GameProgram
         else GameScenes.Register(engine);
         engine.StartWith(0);
 
-        IHost host = options.Headless ? new HeadlessHost() : new WindowHost { ScreenshotFile = options.ScreenshotFile, Modules = WindowModules(), Title = playback is null ? "Zorvan" : "Zorvan: replay" };
+        IHost host = options.Headless ? new HeadlessHost() : new WindowHost { ScreenshotFile = options.ScreenshotFile, FixedFrameSeconds = options.FixedFrame ? HeadlessHost.FrameSeconds : null, Modules = WindowModules(), Title = playback is null ? "Zorvan" : "Zorvan: replay" };
         bool ShouldStop() =>
             (playback is not null && engine.Time.FrameCount >= playback.EndFrame) ||
             (options.Frames is int frames && engine.Time.FrameCount >= frames) ||

@@ -63,6 +63,6 @@ public class CommandLineTests
         Assert.Null(error);
         Assert.Equal("blast", o.Until);
         var ranged = Assert.IsAssignableFrom<Zorvan.Sandboxes.IEventSandbox>(Zorvan.Sandboxes.SandboxCatalog.Find("ranged"));
-        Assert.Equal(["shot", "deflected", "blast", "chips", "shattered"], ranged.Events);
+        Assert.Equal(["shot", "rocket", "deflected", "blast", "chips", "shattered"], ranged.Events);
     }
 }

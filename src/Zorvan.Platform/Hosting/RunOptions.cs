@@ -17,6 +17,7 @@ public sealed class RunOptions
     public bool Offline { get; set; }
     public string? Sandbox { get; set; }
     public string? Until { get; set; }
+    public bool FixedFrame { get; set; }
     public string? ReportFile { get; set; }
     public string? RecordFile { get; set; }
     public string? ReplayFile { get; set; }
@@ -41,6 +42,7 @@ public sealed class RunOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--shop": o.Shop = true; break;
                 case "--offline": o.Offline = true; break;
+                case "--fixed-frame": o.FixedFrame = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--frames":
                     if (!TryInt(Next(), 1, out var frames)) { error = "--frames needs a whole number of at least 1"; return null; }
@@ -114,6 +116,7 @@ public sealed class RunOptions
         text.AppendLine("  --seed N            seed of every random draw, for repeatable runs");
         text.AppendLine("  --offline           behave as if the network were unreachable");
         text.AppendLine("  --sandbox NAME      run a test arena instead of the game (see below)");
+        text.AppendLine("  --fixed-frame       in a window: every frame is exactly 1/60 s of game time, as headless, however slow the drawing");
         text.AppendLine("  --until EVENT       in an arena that names its events: quit just after EVENT, so --screenshot shows it");
         text.AppendLine("  --report FILE       write a JSON report of the run at exit");
         text.AppendLine("  --record FILE       record the run's input as it is played, for --replay");

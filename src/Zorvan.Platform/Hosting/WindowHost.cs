@@ -19,6 +19,13 @@ public sealed class WindowHost : IHost
     /// <summary>Saves a PNG of the last frame here when the run ends.</summary>
     public string? ScreenshotFile { get; init; }
 
+    /// <summary>
+    /// When set, every frame advances the game by exactly this many seconds, however long it took to
+    /// draw, as a headless run does: a slow window (a software renderer under Xvfb) then plays the
+    /// same fight as a headless run, only slower. Null: the frame's real time, clamped.
+    /// </summary>
+    public float? FixedFrameSeconds { get; init; }
+
     /// <summary>The parts that use the window's devices (drawing, audio), started in this order.</summary>
     public IReadOnlyList<IWindowModule> Modules { get; init; } = Array.Empty<IWindowModule>();
 
@@ -74,7 +81,7 @@ public sealed class WindowHost : IHost
                     if (playback.BeforeWatchFrom) FastForward(engine, playback, shouldStop);
                 }
 
-                float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+                float dt = FixedFrameSeconds ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(18, 22, 34, 255));
                 engine.Tick(dt);

@@ -15,7 +15,7 @@ public sealed class RangedSandbox : IAutoplaySandbox, IEventSandbox
 
     public string Name => "ranged";
 
-    public string Description => "the player's fighter against a laser gunner, a rocket launcher and a shield bearer; --autoplay fights them; --until shot, deflected, blast, chips or shattered; figures: shotsFired, bulletsDeflected, missilesExploded, shieldHits, shieldsBroken, botsKilled, playerDied";
+    public string Description => "the player's fighter against a laser gunner, a rocket launcher and a shield bearer; --autoplay fights them; --until shot, rocket, deflected, blast, chips or shattered; figures: shotsFired, bulletsDeflected, missilesExploded, shieldHits, shieldsBroken, botsKilled, playerDied";
 
     public bool Autoplay { get; set; }
 

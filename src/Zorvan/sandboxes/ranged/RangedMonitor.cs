@@ -31,19 +31,22 @@ public sealed class RangedMonitor : Component
 
     /// <summary>
     /// The moments the arena can end on, each with the frames it waits after it so that the picture
-    /// shows it: a projectile a little way out of the muzzle, one just sent back by a blade, a
-    /// missile's blast (it lasts a moment, so the very frame), a shield just losing a chip, a shield
+    /// shows it: a laser bullet and a rocket a little way out of the muzzle, one just sent back by a blade, a
+    /// missile's blast (it lasts a moment, so the very frame), a shield losing its third chip or a later one, a shield
     /// whose chips are flying.
     /// </summary>
-    public static readonly string[] EventNames = ["shot", "deflected", "blast", "chips", "shattered"];
+    public static readonly string[] EventNames = ["shot", "rocket", "deflected", "blast", "chips", "shattered"];
 
-    private static readonly int[] FramesAfter = [12, 6, 0, 5, 10];
+    private static readonly int[] FramesAfter = [12, 30, 6, 0, 8, 12];
+
+    /// <summary>Strikes a shield has taken before "chips" counts one, so that the picture shows a shield already missing a few.</summary>
+    public const int ChipsShownAfter = 3;
 
     /// <summary>The event after which the run quits, or null.</summary>
     public string? quitAfter;
 
     private int _quitIn = -1;
-    private int _inFlight;
+    private int _bulletsInFlight, _rocketsInFlight, _strikes;
 
     /// <summary>Projectiles a blade sent back.</summary>
     public int BulletsDeflected { get; private set; }
@@ -54,7 +57,7 @@ public sealed class RangedMonitor : Component
     protected override void Update()
     {
         if (++_frames == 2) DrawManager.Instance.canStartDraw = true;
-        int deflected = BulletsDeflected, exploded = MissilesExploded, strikes = fighters?.Shield.Strikes ?? 0;
+        int deflected = BulletsDeflected, exploded = MissilesExploded;
         foreach (var (spawned, _) in ObjectPool.instance.spawnedObjects)
         {
             var bullet = spawned.GetComponent<BulletView>();
@@ -69,26 +72,33 @@ public sealed class RangedMonitor : Component
         foreach (var bullet in _gone) _deflected.Remove(bullet);
         _exploded.RemoveWhere(m => !m.IsExploding);
         if (quitWhenDecided) QuitWhenDecided();
-        if (quitAfter is not null) QuitAfterEvent(deflected, exploded, strikes);
+        if (quitAfter is not null) QuitAfterEvent(deflected, exploded);
     }
 
     // Arms the quit when the awaited event has just happened, then counts down its frames.
-    private void QuitAfterEvent(int deflectedBefore, int explodedBefore, int strikesBefore)
+    private void QuitAfterEvent(int deflectedBefore, int explodedBefore)
     {
-        int inFlight = 0;
+        int bullets = 0, rockets = 0;
         foreach (var (spawned, _) in ObjectPool.instance.spawnedObjects)
-            if (spawned.ActiveInHierarchy && spawned.GetComponent<BulletView>() is { InFlight: true, isReflect: false }) inFlight++;
+            if (spawned.ActiveInHierarchy && spawned.GetComponent<BulletView>() is { InFlight: true, isReflect: false } shot)
+            {
+                if (shot is MissileView) rockets++;
+                else bullets++;
+            }
         var shield = fighters?.Shield;
         bool happened = quitAfter switch
         {
-            "shot" => inFlight > _inFlight,
+            "shot" => bullets > _bulletsInFlight,
+            "rocket" => rockets > _rocketsInFlight,
             "deflected" => BulletsDeflected > deflectedBefore,
             "blast" => MissilesExploded > explodedBefore,
-            "chips" => shield is not null && shield.Strikes > strikesBefore && !shield.IsBroken,
-            "shattered" => shield is not null && shield.Strikes > strikesBefore && shield.IsBroken,
+            "chips" => shield is not null && shield.Strikes > _strikes && shield.Strikes >= ChipsShownAfter && !shield.IsBroken,
+            "shattered" => shield is not null && shield.Strikes > _strikes && shield.IsBroken,
             _ => false,
         };
-        _inFlight = inFlight;
+        _strikes = shield?.Strikes ?? 0;
+        _bulletsInFlight = bullets;
+        _rocketsInFlight = rockets;
         if (happened && _quitIn < 0) _quitIn = FramesAfter[Math.Max(0, Array.IndexOf(EventNames, quitAfter))];
         if (_quitIn < 0) return;
         if (_quitIn-- == 0)
