@@ -59,9 +59,11 @@ public class CommandLineTests
     [Fact]
     public void An_arena_that_names_its_events_is_told_which_one_ends_the_run()
     {
-        var o = RunOptions.Parse(["--sandbox", "ranged", "--until", "blast"], out var error)!;
+        var o = RunOptions.Parse(["--sandbox", "ranged", "--until", "blast", "--fixed-frame"], out var error)!;
         Assert.Null(error);
         Assert.Equal("blast", o.Until);
+        Assert.True(o.FixedFrame);
+        Assert.False(RunOptions.Parse(["--sandbox", "ranged"], out _)!.FixedFrame);
         var ranged = Assert.IsAssignableFrom<Zorvan.Sandboxes.IEventSandbox>(Zorvan.Sandboxes.SandboxCatalog.Find("ranged"));
         Assert.Equal(["shot", "rocket", "deflected", "blast", "chips", "shattered"], ranged.Events);
     }
