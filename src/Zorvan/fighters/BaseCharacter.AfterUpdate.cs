@@ -25,6 +25,7 @@ public abstract partial class BaseCharacter
         if (onMove <= 0) DampIdleDrift(dt);
         else
         {
+            WatchDash(dt);
             if (countTimeLogLeg > 0f)
             {
                 countTimeLogLeg -= dt;

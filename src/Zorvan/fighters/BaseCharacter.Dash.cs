@@ -39,6 +39,7 @@ public abstract partial class BaseCharacter
             return;
         }
         onMove = 1;
+        _dashSeconds = 0f;
         if (pathFollower.Exists()) pathFollower.Transform.LocalEulerAngles = Vector3.Zero;
         StopBodies();
         DestroyDashJoints();
@@ -55,6 +56,27 @@ public abstract partial class BaseCharacter
             if (body.Exists()) body.UseGravity = false;
         _dashStageTwo ??= TieToFollower;
         StartCoroutine(MyUtils.DelayCallBackByTime(_dashStageTwo, delay));
+    }
+
+    /// <summary>
+    /// Game seconds a dash may run past the time its leader needs for the path before it is ended by
+    /// force: a fighter wedged where its follower can no longer step would otherwise dash for ever,
+    /// and a player could never draw again.
+    /// </summary>
+    public const float DashOverrunSeconds = 1.5f;
+
+    // Scaled seconds since the dash began.
+    private float _dashSeconds;
+
+    /// <summary>Counts the dash's time and ends a dash that has run well past its path's time, with a warning.</summary>
+    private void WatchDash(float dt)
+    {
+        _dashSeconds += dt;
+        float limit = (pathFollower.Exists() ? pathFollower.ExpectedSeconds : 0f) + TurnDelaySeconds + DashOverrunSeconds;
+        if (_dashSeconds <= limit) return;
+        Log.Warning($"Fighter '{Name}': its dash has run {_dashSeconds:0.0} s, past the {limit:0.0} s its path takes; it is ended");
+        if (pathFollower.Exists()) pathFollower.FinishNow();
+        if (onMove != 0) OnEndMove();
     }
 
     /// <summary>Ends a dash: gravity back, the ties to the follower released, pending dash and freeze steps cancelled, the bodies stopped.</summary>

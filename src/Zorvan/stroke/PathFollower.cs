@@ -61,6 +61,21 @@ public sealed class PathFollower : Component
         }
         this.moveDoneCallBack = moveDoneCallBack;
         hasReachedEnd = false;
+        float length = 0f;
+        for (int i = 1; i < pathPoints.Count; i++) length += Vector3.Distance(pathPoints[i - 1], pathPoints[i]);
+        ExpectedSeconds = speed > 0f ? length / speed : 0f;
+    }
+
+    /// <summary>Game seconds the leader takes to run the path it was last given, at <see cref="speed"/>.</summary>
+    public float ExpectedSeconds { get; private set; }
+
+    /// <summary>Ends the dash now, as the leader's arrival would: the fighter's move ends and the callback runs, once.</summary>
+    public void FinishNow()
+    {
+        if (hasReachedEnd) return;
+        hasReachedEnd = true;
+        baseCharacter?.OnEndMove();
+        moveDoneCallBack?.Invoke();
     }
 
     protected override void FixedUpdate()
@@ -83,8 +98,6 @@ public sealed class PathFollower : Component
         lastPos = targetPosition;
         Transform.Position = position + (targetPosition - position) * PathSteps.FollowerFraction(speed, Time.FixedDeltaTime);
         if (hasReachedEnd || leaderObject.isMoving) return;
-        hasReachedEnd = true;
-        baseCharacter?.OnEndMove();
-        moveDoneCallBack?.Invoke();
+        FinishNow();
     }
 }
