@@ -3,7 +3,8 @@
 folders at once. After each kill the store is read back with Python's json, and checked: it parses,
 money and level never go backwards, and no win's reward is lost: every level passed is paid, in the
 money or as the reward still due (money + due == 50 x (level - 1), as a fresh folder without the shop
-earns). At the end each folder is played once more to its end, so the rewards left due are paid.
+earns). At the end each folder is played once more (to a claimed reward, or for five minutes of game time),
+so the rewards left due are paid at its start.
 Usage: kill.py GAME.dll WORKDIR [KILLS] [LANES]
 """
 import json, os, random, signal, subprocess, sys, threading, time
@@ -28,7 +29,8 @@ def read_store(data):
 def run(data, seed, seconds=None, levels=None):
     cmd = ["dotnet", game, "--headless", "--autoplay", "--seed", str(seed), "--data-dir", data]
     if levels:
-        cmd += ["--levels", str(levels)]
+        # Bounded by game time too: a level the demo player cannot win would otherwise replay for ever.
+        cmd += ["--levels", str(levels), "--seconds", "300"]
     with open(os.path.join(data + ".log"), "a") as log:
         proc = subprocess.Popen(cmd, stdout=log, stderr=subprocess.STDOUT)
         if seconds is None:

@@ -1,7 +1,10 @@
 #!/usr/bin/env python3
 """Soak: one headless game autoplays LEVELS levels while its working set is sampled from outside.
 
-Fails on a non-zero exit, any error in the report, fewer levels won than asked, or a working set whose
+The run ends once LEVELS rewards are claimed or after an hour of game time, whichever comes first, so
+a level the demo player cannot win (it replays it) bounds the run instead of stalling CI; a lost
+level is played to its end as a won one is, so won and lost levels both count as played.
+Fails on a non-zero exit, any error in the report, fewer levels played than asked, or a working set whose
 median over the last quarter of the run is more than 10 % above its median over the first quarter.
 The first tenth of the run is warm-up and left out of the first quarter: the process is starting,
 compiling and loading its first level templates, and its working set climbs from nothing.
@@ -14,7 +17,7 @@ levels = int(sys.argv[3]) if len(sys.argv) > 3 else 200
 os.makedirs(work, exist_ok=True)
 report = os.path.join(work, "soak-report.json")
 log = open(os.path.join(work, "soak.log"), "w")
-cmd = ["dotnet", game, "--headless", "--autoplay", "--levels", str(levels), "--seed", "1",
+cmd = ["dotnet", game, "--headless", "--autoplay", "--levels", str(levels), "--seconds", "3600", "--seed", "1",
        "--data-dir", os.path.join(work, "soak-data"), "--report", report]
 start = time.monotonic()
 proc = subprocess.Popen(cmd, stdout=log, stderr=subprocess.STDOUT)
@@ -45,8 +48,9 @@ except (OSError, ValueError) as e:
     problems.append(f"no report: {e}")
 if r.get("errors"):
     problems.append(f"{len(r['errors'])} errors, first: {r['errors'][0][:300]}")
-if r and r.get("levelsWon", 0) < levels:
-    problems.append(f"won {r.get('levelsWon')} levels of {levels}")
+played = r.get("levelsWon", 0) + r.get("levelsLost", 0)
+if r and played < levels:
+    problems.append(f"played {played} levels of {levels} ({r.get('levelsWon')} won) in an hour of game time")
 if len(samples) < 8:
     problems.append(f"only {len(samples)} memory samples")
     first = last = 0
@@ -59,7 +63,7 @@ else:
 
 mb = lambda b: b / 2**20
 growth = 100 * (last / first - 1) if first else 0.0
-print(f"soak: seed 1, {r.get('levelsWon', '?')} levels won, {r.get('levelsLost', '?')} lost, {r.get('gameSeconds', 0) / 60:.1f} min of game time "
+print(f"soak: seed 1, {played} levels played: {r.get('levelsWon', '?')} won, {r.get('levelsLost', '?')} lost (and replayed), {r.get('gameSeconds', 0) / 60:.1f} min of game time "
       f"in {wall:.0f} s; working set median {mb(first):.0f} MB in the first quarter, {mb(last):.0f} MB in the last "
       f"({growth:+.1f} %), peak {mb(max((b for _, b in samples), default=0)):.0f} MB over {len(samples)} samples; "
       f"{len(r.get('errors', []))} errors")
