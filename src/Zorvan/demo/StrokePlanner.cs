@@ -21,7 +21,8 @@ public readonly record struct StrokePlan(StrokeKind Kind, BaseBot? Target, Vecto
 /// The demo player's judgement, from what a player sees: a shield bearer dashing at the fighter is
 /// jumped away from; a shot that would meet the fighter is leapt (over it and on towards the one
 /// who fired it when that clears it); a gunner is charged between its shots; a melee bot that would
-/// attack during the dash is let go by first. Otherwise the stroke goes for the target's neck.
+/// attack during the dash is let go by first; a stroke is turned away from solid scenery and from
+/// hazards, and held while no way is safe. Otherwise the stroke goes for the target's neck.
 /// </summary>
 public static class StrokePlanner
 {
@@ -55,14 +56,16 @@ public static class StrokePlanner
                 : new StrokePlan(StrokeKind.Dodge, melee, way, "out of the swing of");
 
         var aim = TargetChoice.StrikePoint(target, anchor);
-        var strike = PathSafety.OpenWay(anchor, StrikeAt(anchor, aim, target, maxReach), aim, SceneryMask);
+        var hazards = HazardWatch.Live();
+        bool Unsafe(Vector3 s) => PathSafety.Blocked(anchor, s, SceneryMask) || HazardWatch.Endangers(hazards, chest, s);
+        var strike = SafeStrike(anchor, aim, target, maxReach, Unsafe);
         float dashSeconds = strike.Length() / StrikeTiming.DashSpeed;
         // A shot about to arrive is no reason to leap when the charge itself carries the fighter out of its way.
         bool shotArrives = ShotWatch.IsComing(shots, chest, ShotWarningSeconds, ShotWarningRadius);
         if (ShotWatch.Meets(shots, chest, strike, StrikeTiming.DashSpeed, AfterDashSeconds))
         {
             foreach (var leap in Evasion.Leaps(anchor, target.mainPos!.Position.X))
-                if (!ShotWatch.Meets(shots, chest, leap, StrikeTiming.DashSpeed, AfterDashSeconds))
+                if (!ShotWatch.Meets(shots, chest, leap, StrikeTiming.DashSpeed, AfterDashSeconds) && !HazardWatch.Endangers(hazards, chest, leap))
                     return new StrokePlan(StrokeKind.Dodge, target, leap, "over a shot");
             // Nothing clears it: the blade goes first into it, which may send it back.
             if (!shotArrives && patient) return StrokePlan.Waiting(target, "a shot crosses every way");
@@ -70,6 +73,8 @@ public static class StrokePlanner
         else if (patient && target is RangeBot shooter && !ReachesBeforeShot(anchor, aim, shooter) && StrikeTiming.SecondsUntilShot(shooter) < dashSeconds + ShotMargin)
             return StrokePlan.Waiting(target, "its shot is due");
 
+        // A way through spikes, a death zone, a live zap or a red beam waits for the hazard to change or the target to move.
+        if (patient && HazardWatch.Endangers(hazards, chest, strike)) return StrokePlan.Waiting(target, "a hazard lies in the way");
         bool killsFirst = Evasion.CanCutFirst(target, anchor, StrikeTiming.SecondsUntilAttack(target));
         if (patient && StrikeTiming.ShouldHold(player.listBot, anchor, strike.Length(), killsFirst ? target : null))
             return StrokePlan.Waiting(target, "a bot is about to attack");
@@ -84,6 +89,27 @@ public static class StrokePlanner
     {
         float reach = Vector2.Distance(new Vector2(anchor.X, anchor.Y), new Vector2(aim.X, aim.Y)) / StrikeTiming.DashSpeed;
         return reach <= PointBlankSeconds || reach + ShotMargin < StrikeTiming.SecondsUntilShot(shooter);
+    }
+
+    /// <summary>How far above the aim the second try of a strike aims, so that the dash cuts the head and passes over what the target stands in, in units.</summary>
+    public const float HighAim = 0.9f;
+
+    /// <summary>
+    /// The first of these that is safe: the strike; the strike carried on as far as a stroke reaches
+    /// (past a hazard the target stands in); the same aimed a little higher; each turned as little
+    /// as opens it. The plain strike when none is.
+    /// </summary>
+    public static Vector3 SafeStrike(Vector3 anchor, Vector3 aim, BaseBot? target, float maxReach, Func<Vector3, bool> isUnsafe)
+    {
+        var plain = StrikeAt(anchor, aim, target, maxReach);
+        if (!isUnsafe(plain)) return plain;
+        var high = aim + new Vector3(0f, HighAim, 0f);
+        foreach (var tried in new[] { plain, Vector3.Normalize(plain) * maxReach, Vector3.Normalize(StrikeAt(anchor, high, target, maxReach)) * maxReach })
+        {
+            var way = PathSafety.OpenWay(tried, aim - anchor, isUnsafe);
+            if (!isUnsafe(way)) return way;
+        }
+        return plain;
     }
 
     /// <summary>A stroke from <paramref name="anchor"/> through <paramref name="aim"/>, a little past it, no longer than <paramref name="maxReach"/>.</summary>

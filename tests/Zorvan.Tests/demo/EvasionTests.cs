@@ -102,3 +102,33 @@ public class EvasionTests
         Assert.True(far.Y > 0f);
     }
 }
+
+public class HazardWatchTests
+{
+    // A row of spikes on the floor between x 2 and 4, up to a height of 0.5.
+    private static readonly Zorvan.Platform.Rendering.Bounds Spikes = new(new Vector3(3f, 0.25f, 0f), new Vector3(1f, 0.25f, 0.5f));
+
+    public static TheoryData<string, Vector3, bool> Strokes => new()
+    {
+        { "a dash along the floor through the spikes", new Vector3(4f, 0f, 0f), true },
+        { "a dash that ends over the spikes falls onto them", new Vector3(3f, 1.5f, 0f), true },
+        { "a dash high over the spikes that ends beyond them", new Vector3(4.8f, 2.5f, 0f), false },
+        { "a dash away from the spikes", new Vector3(-3f, 0f, 0f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Strokes))]
+    public void A_stroke_is_dangerous_when_its_path_or_its_fall_meets_a_hazard(string why, Vector3 stroke, bool dangerous)
+        => Assert.True(dangerous == HazardWatch.Endangers([Spikes], new Vector3(0f, 1.4f, 0f), stroke), why);
+
+    [Fact]
+    public void A_strike_from_above_at_a_target_standing_in_a_hazard_passes_over_it_and_on()
+    {
+        var anchor = new Vector3(0f, 2.6f, 0f);
+        var aim = new Vector3(3f, 1.5f, 0f);
+        var strike = StrokePlanner.SafeStrike(anchor, aim, null, 4.9f, s => HazardWatch.Endangers([Spikes], anchor, s));
+        Assert.True(HazardWatch.Endangers([Spikes], anchor, StrokePlanner.StrikeAt(anchor, aim, null, 4.9f)));
+        Assert.False(HazardWatch.Endangers([Spikes], anchor, strike));
+        Assert.True(anchor.X + strike.X > 4f);
+    }
+}

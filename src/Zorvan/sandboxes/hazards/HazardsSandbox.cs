@@ -7,17 +7,31 @@ namespace Zorvan.Sandboxes;
 /// zap, spikes, a sliding platform, and a lift carrying a still zone up to the gallery and down
 /// again), with a training
 /// dummy at each, the player's fighter and a melee bot whose dash lights the bomb. Nobody plays:
-/// the hazards act on their own. Figures: what each hazard did, and the deaths.
+/// the hazards act on their own; with <c>--autoplay</c> the demo player goes for every enemy in it. Figures: what each hazard did, and the deaths.
 /// </summary>
-public sealed class HazardsSandbox : Zorvan.Platform.Hosting.ISandbox
+public sealed class HazardsSandbox : IAutoplaySandbox
 {
     private HazardYard.Contents? _yard;
 
     public string Name => "hazards";
 
-    public string Description => "one of every hazard, a dummy at each, the player and a melee bot; figures: frozen, gusts, bombsExploded, killedByBomb, zapHits, turretFreezes, spikeHits, liftTrips, sliderTrips, deaths";
+    public string Description => "one of every hazard, a dummy at each, the player and a melee bot; --autoplay goes for every enemy (figures botsKilled, botsLeft, playerDied); figures: frozen, gusts, bombsExploded, killedByBomb, zapHits, turretFreezes, spikeHits, liftTrips, sliderTrips, deaths";
 
-    public void Build(Scene scene) => _yard = HazardYard.Build();
+    public bool Autoplay { get; set; }
+
+    public void Build(Scene scene)
+    {
+        _yard = HazardYard.Build();
+        if (!Autoplay || _yard.Player is null) return;
+        // The demo player goes for every enemy in the yard, the dummies among the hazards too.
+        var watcher = new GameObject("Hazards Demo");
+        watcher.SetActive(false);
+        watcher.AddComponent<HazardsDemoMonitor>().player = _yard.Player;
+        var demo = watcher.AddComponent<DemoPlayer>();
+        demo.firstStrokeFrames = 20;
+        demo.restFrames = 6;
+        watcher.SetActive(true);
+    }
 
     public void ReportFigures(IDictionary<string, object> figures)
     {
@@ -35,6 +49,12 @@ public sealed class HazardsSandbox : Zorvan.Platform.Hosting.ISandbox
         figures["liftTrips"] = yard.Lift.Exists() ? yard.Lift.Trips : 0;
         figures["sliderTrips"] = yard.Slider.Exists() ? yard.Slider.Trips : 0;
         figures["deaths"] = yard.Fighters.Count(f => f is not null && f.isDie);
+        if (Autoplay && yard.Player is { } player)
+        {
+            figures["botsKilled"] = yard.Fighters.Count(f => f is BaseBot && f.isDie);
+            figures["botsLeft"] = yard.Fighters.Count(f => f is BaseBot && !f.isDie);
+            figures["playerDied"] = player.isDie ? 1 : 0;
+        }
         figures["dead"] = yard.Fighters.Where(f => f is not null && f.isDie).Select(f => f.Name).ToArray();
     }
 }
