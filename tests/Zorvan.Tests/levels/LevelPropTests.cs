@@ -65,7 +65,8 @@ public class LevelPropTests : IDisposable
             Assert.InRange(bounds.Min.Y, -0.05f, 0.05f);
             Assert.True(Vector3.Distance(bounds.Center, prop.Transform.Position) < 0.05f);
             Assert.Equal(0, MeshMeasure.OpenEdges(prop.GetComponent<MeshFilter>()!.SharedMesh!));
-            Assert.NotNull(prop.GetComponent<MeshCollider>());
+            var box = prop.GetComponent<BoxCollider>()!;
+            Assert.True(Vector3.Distance(bounds.Size, box.Size) < 1e-3f || prop.Transform.EulerAngles.Y != 0f);
         }
         Assert.Equal(30f, props[0].Transform.EulerAngles.Y, 0);
     }

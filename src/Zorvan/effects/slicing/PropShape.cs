@@ -8,7 +8,8 @@ namespace Zorvan;
 /// <summary>
 /// Gives a piece of scenery (a crate, a pillar, a sign) one mesh built from several painted
 /// shapes, so that it draws in one call and can be cut as one. The mesh goes to the object's mesh
-/// filter, and to its mesh collider, whose convex hull then wraps the whole prop. The shapes are
+/// filter, and to its collider: a mesh collider's convex hull then wraps the whole prop, a box
+/// collider takes the shapes' bounding box. The shapes are
 /// drawn about the prop's foot; when it wakes, the object moves to the middle of its shapes (the
 /// shapes staying where they were), so that its body turns about its middle.
 /// </summary>
@@ -23,8 +24,14 @@ public sealed class PropShape : Component
         Transform.Position = Transform.TransformPoint(mesh.CenterOnOrigin());
         var filter = GetComponent<MeshFilter>();
         if (filter is not null) filter.SharedMesh = mesh;
-        var collider = GetComponent<MeshCollider>();
-        if (collider is not null) collider.SharedMesh = mesh;
+        var hull = GetComponent<MeshCollider>();
+        if (hull is not null) hull.SharedMesh = mesh;
+        var box = GetComponent<BoxCollider>();
+        if (box is not null)
+        {
+            box.Center = mesh.Bounds.Center;
+            box.Size = mesh.Bounds.Size;
+        }
     }
 
     /// <summary>The mesh of all the parts merged.</summary>
