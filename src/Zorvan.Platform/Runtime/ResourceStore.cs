@@ -124,7 +124,14 @@ public sealed class ResourceStore
             {
                 var file = ResolveFile(path, extension);
                 if (file is null) return null;
-                if (File.Exists(file)) return loader.Load(file);
+                if (!File.Exists(file)) continue;
+                try { return loader.Load(file); }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // A loader is meant to log and give null; one that throws still costs only its asset.
+                    _log.Write(LogLevel.Error, $"Resource '{path}' failed to load: {e.Message}");
+                    return null;
+                }
             }
             _log.Write(LogLevel.Warning, $"Resource '{path}' not found in {Root}");
             return null;

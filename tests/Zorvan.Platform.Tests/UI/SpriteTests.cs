@@ -97,6 +97,22 @@ public class SpriteTests
         Assert.Contains(ui.Test.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("outside 1 to"));
     }
 
+    [Theory]
+    [InlineData("../../secret.png")]
+    [InlineData("/etc/passwd")]
+    [InlineData("\\u0000")]
+    [InlineData("a\\u0000b.png")]
+    public void An_image_name_that_is_no_file_beside_the_sprite_draws_it_blank_with_a_warning(string image)
+    {
+        using var ui = new UiTestScene();
+        ui.Test.WriteAsset("Sprites/Named.json", $$"""{ "width": 8, "height": 8, "image": "{{image}}" }""");
+
+        var sprite = Resources.Load<Sprite>("Sprites/Named")!;
+
+        Assert.Null(sprite.ImageFile);
+        Assert.Contains(ui.Test.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("beside the sprite"));
+    }
+
     [Fact]
     public void Templates_reference_sprites_by_asset_path_and_images_take_their_native_size()
     {

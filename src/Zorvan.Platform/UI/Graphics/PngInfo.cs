@@ -17,7 +17,7 @@ internal static class PngInfo
             using var stream = File.OpenRead(file);
             if (stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length) return false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return false;
         }

@@ -39,7 +39,7 @@ internal static class SpriteLoader
 
     private static Sprite? ImageBeside(string jsonFile, string image, Sprite sprite, Logger log)
     {
-        if (Path.IsPathRooted(image) || image.Split('/', '\\').Contains(".."))
+        if (Path.IsPathRooted(image) || image.Split('/', '\\').Contains("..") || image.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
         {
             log.Write(LogLevel.Warning, $"Sprite '{sprite.Name}': image '{image}' must be a file beside the sprite; drawn blank");
             sprite.Image = null;
