@@ -220,10 +220,26 @@ public sealed partial class PhysicsWorld
                 rb.PendingTorque = Vector3.Zero;
             }
             if (rb.MassDirty) ApplyMass(rb);
+            if (rb.ContinuousCollision) SweepWhenFast(body, dt);
             rb.WasActive = body.IsActive;
             rb.PulledPosition = body.Position;
             rb.PulledOrientation = body.Orientation;
         }
+    }
+
+    /// <summary>Travel in one step above which a body marked for sweeping is swept: about a debris piece's size, less than a floor's thickness.</summary>
+    public const float SweepMinTravel = 0.1f;
+
+    /// <summary>
+    /// Sweeps a body marked for it only in the steps where it moves far enough to pass through
+    /// something thin (its spin counted at a piece's typical reach); a slow or resting piece then
+    /// costs the sweep's broad-phase queries nothing, which for a fight's debris was a quarter of a step.
+    /// </summary>
+    private static void SweepWhenFast(Jitter2.Dynamics.RigidBody body, float dt)
+    {
+        float travel = (body.Velocity.Length() + body.AngularVelocity.Length() * 0.25f) * dt;
+        bool fast = travel > SweepMinTravel;
+        if (body.EnableCcd != fast) body.EnableCcd = fast;
     }
 
     private static void MoveByScript(Rigidbody rb, Jitter2.Dynamics.RigidBody body, Vector3 position, Quaternion rotation, float dt)

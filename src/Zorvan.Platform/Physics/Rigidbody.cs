@@ -163,7 +163,8 @@ public sealed class Rigidbody : Component
         set
         {
             continuousCollision = value;
-            if (Body is not null) Body.EnableCcd = value;
+            // The world sweeps the body in the steps where it moves fast (see PhysicsWorld.SweepWhenFast).
+            if (Body is not null && !value) Body.EnableCcd = false;
         }
     }
 
@@ -312,7 +313,7 @@ public sealed class Rigidbody : Component
         body.Tag = this;
         body.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = useGravity;
-        body.EnableCcd = continuousCollision;
+        body.EnableCcd = false;
         body.AllowedMotion = AllowedMotionOf(constraints);
         body.DeactivationTime = SleepDelay;
         ApplyDamping();
