@@ -42,22 +42,9 @@ public sealed partial class DemoPlayer
             yield break;
         }
 
-        var pointer = Engine.Current.Input.Virtual;
-        pointer.Press(press);
         Log.Info($"Demo stroke {strokes + 1} at frame {Time.FrameCount}: from ({anchor.X:0.0}, {anchor.Y:0.0}) through '{prop.Name}' at ({aim.X:0.0}, {aim.Y:0.0})");
-        yield return null;
-        // The finger moves away from the prop, pulling the mirrored stroke through it.
-        for (int k = 1; k <= DragFrames; k++)
-        {
-            pointer.MoveTo(press - toScreen(stroke * (k / (float)DragFrames)));
-            yield return null;
-        }
-        yield return null;
-        pointer.Release();
-        strokes++;
-        yield return null;
-        yield return null;
-        while (player.Exists() && (player.onMove != 0 || Time.TimeScale < 1f)) yield return null;
+        var dash = DrawAndDash(player, press, toScreen, stroke);
+        while (dash.MoveNext()) yield return dash.Current;
         for (int rest = 0; rest < restFrames; rest++) yield return null;
     }
 

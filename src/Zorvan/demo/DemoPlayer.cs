@@ -77,7 +77,6 @@ public sealed partial class DemoPlayer : Component
 
     private IEnumerator Play()
     {
-        var pointer = Engine.Current.Input.Virtual;
         int playingFrames = 0;
         while (true)
         {
@@ -125,21 +124,9 @@ public sealed partial class DemoPlayer : Component
                 yield return null;
                 continue;
             }
-            pointer.Press(press);
             Log.Info($"Demo stroke {strokes + 1} at frame {Time.FrameCount}: from ({anchor.X:0.0}, {anchor.Y:0.0}) {plan.Why} '{plan.Target?.Name}' to ({aim.X:0.0}, {aim.Y:0.0})");
-            yield return null;
-            for (int k = 1; k <= DragFrames; k++)
-            {
-                // The finger moves away from the target: the stroke is its mirror through the anchor.
-                pointer.MoveTo(press - toScreen(stroke * (k / (float)DragFrames)));
-                yield return null;
-            }
-            yield return null;
-            pointer.Release();
-            strokes++;
-            yield return null;
-            yield return null;
-            while (player.Exists() && (player.onMove != 0 || Time.TimeScale < 1f)) yield return null;
+            var dash = DrawAndDash(player, press, toScreen, stroke);
+            while (dash.MoveNext()) yield return dash.Current;
             // A shot about to arrive, or a shield bearer's swing, cuts the rest short: the next stroke
             // carries the fighter out of its way (or its blade into the shot).
             for (int rest = 0; rest < restFrames && !Threatened(player); rest++) yield return null;
@@ -203,6 +190,30 @@ public sealed partial class DemoPlayer : Component
         claims++;
         Log.Info($"Demo claim {claims} at frame {Time.FrameCount}");
         StartCoroutine(Tap(button.RectTransform.ScreenCenter));
+    }
+
+    /// <summary>
+    /// One stroke as a finger draws it: press, drag away from the stroke's end over
+    /// <see cref="DragFrames"/> frames (the stroke is the finger's mirror through the anchor),
+    /// release, then wait out the dash and any slow motion. Callers step it in their own routine,
+    /// so it takes exactly the frames it would take written in place.
+    /// </summary>
+    private IEnumerator DrawAndDash(CharacterView player, Vector2 press, Func<Vector3, Vector2> toScreen, Vector3 stroke)
+    {
+        var pointer = Engine.Current.Input.Virtual;
+        pointer.Press(press);
+        yield return null;
+        for (int k = 1; k <= DragFrames; k++)
+        {
+            pointer.MoveTo(press - toScreen(stroke * (k / (float)DragFrames)));
+            yield return null;
+        }
+        yield return null;
+        pointer.Release();
+        strokes++;
+        yield return null;
+        yield return null;
+        while (player.Exists() && (player.onMove != 0 || Time.TimeScale < 1f)) yield return null;
     }
 
     private static IEnumerator Tap(Vector2 at)
