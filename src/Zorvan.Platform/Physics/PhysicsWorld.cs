@@ -30,6 +30,14 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     /// </summary>
     public static readonly (int Solver, int Relaxation) DefaultSolverIterations = (10, 2);
 
+    /// <summary>
+    /// Passes of continuous collision per step for swept bodies. One pass finds what a fast piece
+    /// is about to pass through, which is what sweeping is for; Jitter2's further passes (it takes
+    /// four by default) look again after those contacts' responses, and cost three quarters of the
+    /// sweep's time, which in a fight full of debris was a quarter of the step.
+    /// </summary>
+    public const int SweepPasses = 1;
+
     private readonly Engine _engine;
     private readonly PhysicsContext _context;
     private readonly World _world;
@@ -61,6 +69,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             SubstepCount = Substeps,
             SolveMode = SolveMode.Deterministic,
             SolverIterations = DefaultSolverIterations,
+            CcdIterations = SweepPasses,
             Gravity = _context.Gravity.ToJitter(),
         };
         var filter = new ContactFilter(_context.Matrix, _triggers, _world.NarrowPhaseFilter);
