@@ -103,44 +103,21 @@ internal static class GameProgram
         // while the engine and the first scene are built.
         PhysicsWarmUp.Begin();
 
-        using var engine = new Engine(new EngineOptions { DataDirectory = replayData ?? dataDirectory });
-        engine.Log.OpenFile(Path.Combine(dataDirectory, "zorvan.log"));
-        using var errors = engine.Log.Subscribe(entry =>
-        {
-            if (entry.Level == LogLevel.Error) report.AddError(entry.Message);
-        });
-        RenderingSetup.Install(engine);
-        int seed = replay?.Header.Seed ?? options.Seed;
-        engine.Random = new Random(seed);
-        // A window asks the system whether a network is up; a headless run, a recording and a
-        // replay stay repeatable and take the network as the command line (or the recording) says.
-        bool repeatable = options.Headless || replay is not null || options.RecordFile is not null;
-        using var networkProbe = !repeatable && !options.Offline ? new Zorvan.Platform.Services.SystemNetworkProbe() : null;
-        if (networkProbe is not null) engine.App.UseNetworkProbe(networkProbe);
-        else engine.App.NetworkReachable = replay?.Header.NetworkReachable ?? !options.Offline;
-        engine.App.OpensExternalPrograms = !options.Headless && options.ScreenshotFile is null && replay is null;
-        engine.Log.Write(LogLevel.Information, $"Zorvan starting: data in {dataDirectory}, seed {seed}{(options.Headless ? ", headless" : "")}");
+        var engineOptions = new EngineOptions { DataDirectory = replayData ?? dataDirectory };
+        using var window = options.Headless ? null : new WindowHost { ScreenshotFile = options.ScreenshotFile, FixedFrameSeconds = options.FixedFrame ? HeadlessHost.FrameSeconds : null, Modules = WindowModules(), Title = replay is null ? "Zorvan" : "Zorvan: replay" };
+        // Opening a window is the slowest step of a start, most of it in the graphics driver: it
+        // opens on this thread, which runs the frames, while another builds the engine and the boot
+        // scene. The frames start once both are done, in the order they always run. Headless runs
+        // build on this thread.
+        var starting = StartupWork<StartedGame?>.Begin(() => StartGame(options, sandbox, replay, dataDirectory, engineOptions, report), onOwnThread: window is not null);
+        window?.Open(engineOptions);
+        using var game = starting.Join();
+        if (game is null) return 2;
+        var engine = game.Engine;
+        var recorder = game.Recorder;
+        var playback = game.Playback;
 
-        RunGoals.QuitAfterClaimedRewards = options.Levels;
-        DemoPlayer.IsOn = options.Autoplay;
-        DemoPlayer.Shops = options.Autoplay && options.Shop;
-        if (DemoPlayer.Shops) CoreUI.ShopFigures.Declare();
-        if (options.Level is int level)
-        {
-            engine.Prefs.SetInt(CurrentLevelKey, level);
-            engine.Prefs.Save();
-        }
-
-        using var recorder = StartRecording(engine, options, replay, seed);
-        if (options.RecordFile is not null && recorder?.FilePath is null) return 2;
-        using var interrupt = options.RecordFile is null ? null : QuitOnInterrupt(engine);
-        var playback = StartReplay(engine, options, replay);
-
-        if (sandbox is not null) engine.Scenes.Register(0, sandbox.Name, sandbox.Build);
-        else GameScenes.Register(engine);
-        engine.StartWith(0);
-
-        IHost host = options.Headless ? new HeadlessHost() : new WindowHost { ScreenshotFile = options.ScreenshotFile, FixedFrameSeconds = options.FixedFrame ? HeadlessHost.FrameSeconds : null, Modules = WindowModules(), Title = playback is null ? "Zorvan" : "Zorvan: replay" };
+        IHost host = window ?? (IHost)new HeadlessHost();
         bool ShouldStop() =>
             (playback is not null && engine.Time.FrameCount >= playback.EndFrame) ||
             (options.Frames is int frames && engine.Time.FrameCount >= frames) ||
@@ -184,6 +161,89 @@ internal static class GameProgram
         }
         if (replayData is not null) DeleteScratch(replayData);
         return exitCode;
+    }
+
+    /// <summary>
+    /// Builds the engine for the run and its first scene: the log, the seed, the network, the stored
+    /// data the command line sets, the recording or replay, and the scenes. Null, after a one-line
+    /// message, when the recording the command line asks for cannot be created.
+    /// </summary>
+    private static StartedGame? StartGame(RunOptions options, ISandbox? sandbox, InputRecording? replay, string dataDirectory, EngineOptions engineOptions, RunReport report)
+    {
+        var engine = new Engine(engineOptions);
+        var game = new StartedGame(engine);
+        try
+        {
+            engine.Log.OpenFile(Path.Combine(dataDirectory, "zorvan.log"));
+            game.Own(engine.Log.Subscribe(entry =>
+            {
+                if (entry.Level == LogLevel.Error) report.AddError(entry.Message);
+            }));
+            RenderingSetup.Install(engine);
+            int seed = replay?.Header.Seed ?? options.Seed;
+            engine.Random = new Random(seed);
+            // A window asks the system whether a network is up; a headless run, a recording and a
+            // replay stay repeatable and take the network as the command line (or the recording) says.
+            bool repeatable = options.Headless || replay is not null || options.RecordFile is not null;
+            var networkProbe = !repeatable && !options.Offline ? new Zorvan.Platform.Services.SystemNetworkProbe() : null;
+            if (networkProbe is not null) engine.App.UseNetworkProbe(game.Own(networkProbe));
+            else engine.App.NetworkReachable = replay?.Header.NetworkReachable ?? !options.Offline;
+            engine.App.OpensExternalPrograms = !options.Headless && options.ScreenshotFile is null && replay is null;
+            engine.Log.Write(LogLevel.Information, $"Zorvan starting: data in {dataDirectory}, seed {seed}{(options.Headless ? ", headless" : "")}");
+
+            RunGoals.QuitAfterClaimedRewards = options.Levels;
+            DemoPlayer.IsOn = options.Autoplay;
+            DemoPlayer.Shops = options.Autoplay && options.Shop;
+            if (DemoPlayer.Shops) CoreUI.ShopFigures.Declare();
+            if (options.Level is int level)
+            {
+                engine.Prefs.SetInt(CurrentLevelKey, level);
+                engine.Prefs.Save();
+            }
+
+            game.Recorder = StartRecording(engine, options, replay, seed);
+            if (game.Recorder is not null) game.Own(game.Recorder);
+            if (options.RecordFile is not null && game.Recorder?.FilePath is null)
+            {
+                game.Dispose();
+                return null;
+            }
+            if (options.RecordFile is not null) game.Own(QuitOnInterrupt(engine));
+            game.Playback = StartReplay(engine, options, replay);
+
+            if (sandbox is not null) engine.Scenes.Register(0, sandbox.Name, sandbox.Build);
+            else GameScenes.Register(engine);
+            engine.StartWith(0);
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The engine of a run and what lives as long as it: released in the reverse of the order they were made, the engine last.</summary>
+    private sealed class StartedGame(Engine engine) : IDisposable
+    {
+        private readonly List<IDisposable> _owned = new();
+
+        public Engine Engine { get; } = engine;
+        public InputRecorder? Recorder { get; set; }
+        public InputPlayback? Playback { get; set; }
+
+        public T Own<T>(T item) where T : IDisposable
+        {
+            _owned.Add(item);
+            return item;
+        }
+
+        public void Dispose()
+        {
+            for (int i = _owned.Count - 1; i >= 0; i--) _owned[i].Dispose();
+            _owned.Clear();
+            Engine.Dispose();
+        }
     }
 
     /// <summary>

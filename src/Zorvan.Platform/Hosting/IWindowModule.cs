@@ -14,6 +14,14 @@ public interface IWindowModule
     /// <summary>Lower orders draw first (the 3D scene before the interface).</summary>
     int DrawOrder { get; }
 
+    /// <summary>
+    /// Begins, on other threads, the work of <see cref="Start"/> that needs no device (reading files,
+    /// rasterising), so that it runs while the window opens; called once, on the frame thread, before
+    /// the window opens and possibly before the engine exists. <see cref="Start"/> waits for it and
+    /// logs what went wrong. Must not throw.
+    /// </summary>
+    void Prepare(EngineOptions options) { }
+
     /// <summary>Creates device resources; called once, after the window opened.</summary>
     void Start(Engine engine);
 

@@ -9,7 +9,7 @@ namespace Zorvan.Platform.Hosting;
 /// window), F11 or Alt+Enter toggles borderless full screen. The frame time is clamped so a restore
 /// from minimised does not flood the game with one huge step.
 /// </summary>
-public sealed class WindowHost : IHost
+public sealed class WindowHost : IHost, IDisposable
 {
     private const float MaxFrameSeconds = 0.1f;
 
@@ -37,14 +37,48 @@ public sealed class WindowHost : IHost
             || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
-    public void Run(Engine engine, Func<bool> shouldStop)
-    {
-        if (!DisplayAvailable()) throw new InvalidOperationException("no display: use --headless or xvfb-run");
+    private bool _open;
+    private readonly List<string> _prepareFailures = new();
 
+    /// <summary>
+    /// Opens the window at the app's default size, after letting each module begin the work it needs
+    /// no device for (<see cref="IWindowModule.Prepare"/>). Opening is the slowest step of a start,
+    /// most of it in the graphics driver, so a program may call this while it builds its engine on
+    /// another thread. Call it on the thread that will run the frames; <see cref="Run"/> opens the
+    /// window itself when this was not called.
+    /// </summary>
+    public void Open(EngineOptions options)
+    {
+        if (_open) return;
+        if (!DisplayAvailable()) throw new InvalidOperationException("no display: use --headless or xvfb-run");
+        foreach (var module in Modules)
+        {
+            try { module.Prepare(options); }
+            catch (Exception e) { _prepareFailures.Add($"{module.GetType().Name} failed to prepare: {e}"); }
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(engine.App.ScreenWidth, engine.App.ScreenHeight, Title);
+        Raylib.InitWindow(AppState.DefaultScreenWidth, AppState.DefaultScreenHeight, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
+        _open = true;
+    }
+
+    /// <summary>Closes the window if it is still open (a run that stopped before its frames).</summary>
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        Raylib.CloseWindow();
+    }
+
+    public void Run(Engine engine, Func<bool> shouldStop)
+    {
+        // The engine may have been built on another thread while the window opened.
+        engine.MakeCurrent();
+        Open(engine.Options);
+        if (engine.App.ScreenWidth != Raylib.GetScreenWidth() || engine.App.ScreenHeight != Raylib.GetScreenHeight())
+            Raylib.SetWindowSize(engine.App.ScreenWidth, engine.App.ScreenHeight);
+        foreach (var failure in _prepareFailures) engine.Log.Write(LogLevel.Error, failure);
         int appliedFrameRate = int.MinValue;
         using var buttons = X11PointerButtons.TryOpen();
         engine.Input.Device = new RaylibInputSource(buttons);
@@ -100,7 +134,7 @@ public sealed class WindowHost : IHost
                 catch (Exception e) { engine.Log.Write(LogLevel.Error, $"{started[i].GetType().Name} failed to stop: {e.Message}"); }
             }
             engine.Input.Device = null;
-            Raylib.CloseWindow();
+            Dispose();
         }
     }
 

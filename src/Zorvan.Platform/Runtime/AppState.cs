@@ -19,11 +19,17 @@ public sealed class AppState
     /// <summary>Fraction of the window's resolution at which the 3D scene is drawn; the interface is always full size.</summary>
     public float RenderScale { get; set; } = 1f;
 
+    /// <summary>Width in pixels of a new window, portrait like the phone the game was made for.</summary>
+    public const int DefaultScreenWidth = 540;
+
+    /// <summary>Height in pixels of a new window.</summary>
+    public const int DefaultScreenHeight = 960;
+
     /// <summary>Width of the drawing surface in pixels.</summary>
-    public int ScreenWidth { get; set; } = 540;
+    public int ScreenWidth { get; set; } = DefaultScreenWidth;
 
     /// <summary>Height of the drawing surface in pixels.</summary>
-    public int ScreenHeight { get; set; } = 960;
+    public int ScreenHeight { get; set; } = DefaultScreenHeight;
 
     /// <summary>
     /// Whether the network is considered reachable. With a probe in use (see

@@ -64,6 +64,12 @@ public sealed partial class Engine : IDisposable
     /// <summary>The engine running on this thread, or null.</summary>
     public static Engine? TryGetCurrent() => _current;
 
+    /// <summary>
+    /// Makes this the engine running on the calling thread, for an engine built on one thread (while
+    /// the window opened on another) and run on the other. One thread at a time runs an engine.
+    /// </summary>
+    public void MakeCurrent() => _current = this;
+
     public EngineOptions Options { get; }
     public Logger Log { get; }
     public GameClock Time { get; }

@@ -30,20 +30,32 @@ public sealed partial class UiWindowModule
         return list.ToArray();
     }
 
+    private FontAtlasJob? _regularAtlas, _boldAtlas;
+
+    /// <summary>Begins finding the fonts and reading (or rasterising) their atlases on other threads.</summary>
+    public void Prepare(EngineOptions options) => BeginAtlases(options.DataDirectory);
+
+    private void BeginAtlases(string dataDirectory)
+    {
+        if (_regularAtlas is not null) return;
+        // No drawing calls are made for an atlas: its texture is made in Start, on the drawing thread.
+        var codepoints = Codepoints();
+        _regularAtlas = FontAtlasJob.Begin("regular", () => AtlasFor(dataDirectory, SystemFonts.Find(bold: false), codepoints));
+        _boldAtlas = FontAtlasJob.Begin("bold", () => AtlasFor(dataDirectory, SystemFonts.Find(bold: true), codepoints));
+    }
+
     private void LoadFonts(Engine engine)
     {
         var watch = Stopwatch.StartNew();
         RaylibFontFace? regular = null, bold = null;
         if (_hasSdfShader)
         {
-            // Atlases come from the data folder's cache, or are rasterised side by side (no drawing
-            // calls are made for that); their textures are made here, on the drawing thread.
-            var codepoints = Codepoints();
-            var regularAtlas = Task.Run(() => AtlasFor(engine, SystemFonts.Find(bold: false), codepoints));
-            var boldAtlas = Task.Run(() => AtlasFor(engine, SystemFonts.Find(bold: true), codepoints));
-            regular = FaceFrom(engine, regularAtlas.Result);
-            bold = FaceFrom(engine, boldAtlas.Result);
+            // Begun in Prepare, as the window opened, unless the host skipped that.
+            BeginAtlases(engine.Options.DataDirectory);
+            regular = FaceFrom(engine, _regularAtlas!.Take());
+            bold = FaceFrom(engine, _boldAtlas!.Take());
         }
+        _regularAtlas = _boldAtlas = null;
         if (regular is null && bold is null)
         {
             engine.Log.Write(LogLevel.Warning, "No TrueType font found for interface text; using Raylib's built-in font");
@@ -53,31 +65,33 @@ public sealed partial class UiWindowModule
         engine.Log.Write(LogLevel.Information, $"Interface fonts: {(regular ?? bold)!.Name}, {(bold ?? regular)!.Name} ({watch.ElapsedMilliseconds} ms)");
     }
 
-    /// <summary>What loading one face found: its atlas (or none), and the log lines to write on the drawing thread.</summary>
-    private sealed record AtlasResult(string? File, FontAtlas? Atlas, List<string> Warnings);
-
-    private static AtlasResult AtlasFor(Engine engine, string? file, int[] codepoints)
+    private static FontAtlasResult AtlasFor(string dataDirectory, string? file, int[] codepoints)
     {
         var warnings = new List<string>();
-        if (file is null) return new AtlasResult(null, null, warnings);
-        var cachePath = FontAtlasCache.PathFor(engine.Options.DataDirectory, file, SdfBaseSize, AtlasPadding, codepoints);
+        if (file is null) return new FontAtlasResult(null, null, warnings);
+        var cachePath = FontAtlasCache.PathFor(dataDirectory, file, SdfBaseSize, AtlasPadding, codepoints);
         if (cachePath is not null && File.Exists(cachePath))
         {
             var cached = FontAtlasCache.TryRead(cachePath, out var problem);
-            if (cached is not null && FitsItsPixels(cached)) return new AtlasResult(file, cached, warnings);
+            if (cached is not null && FitsItsPixels(cached)) return new FontAtlasResult(file, cached, warnings);
             warnings.Add($"Font atlas cache '{cachePath}' cannot be used ({problem ?? "its pixels do not fit its format"}); it is built again");
         }
         var atlas = BuildSdfAtlas(file, codepoints, warnings);
         if (atlas is not null && cachePath is not null && !FontAtlasCache.TryWrite(cachePath, atlas, out var writeProblem))
             warnings.Add($"Font atlas cache '{cachePath}' cannot be written: {writeProblem}");
-        return new AtlasResult(file, atlas, warnings);
+        return new FontAtlasResult(file, atlas, warnings);
     }
 
     private static bool FitsItsPixels(FontAtlas atlas)
         => Enum.IsDefined((PixelFormat)atlas.PixelFormat)
            && Raylib.GetPixelDataSize(atlas.Width, atlas.Height, (PixelFormat)atlas.PixelFormat) == atlas.Pixels.Length;
 
-    // Rasterises the glyphs as signed distances and packs them: memory work only, so it may run off the drawing thread.
+    /// <summary>Characters rasterised by one worker: signed distances cost a few milliseconds a glyph.</summary>
+    private const int GlyphsPerWorker = 24;
+
+    // Rasterises the glyphs as signed distances, a share of the characters on each of several
+    // workers, and packs them into one atlas: memory work only, so it may run off the drawing thread.
+    // Each glyph is rasterised on its own, so the atlas is the same however the work is shared.
     private static unsafe FontAtlas? BuildSdfAtlas(string file, int[] codepoints, List<string> warnings)
     {
         int dataSize = 0;
@@ -87,13 +101,32 @@ public sealed partial class UiWindowModule
             warnings.Add($"Font '{file}' cannot be read");
             return null;
         }
-        GlyphInfo* glyphs;
-        fixed (int* cps = codepoints) glyphs = Raylib.LoadFontData(data, dataSize, SdfBaseSize, cps, codepoints.Length, FontType.Sdf);
-        Raylib.UnloadFileData(data);
-        if (glyphs is null)
+        int shares = (codepoints.Length + GlyphsPerWorker - 1) / GlyphsPerWorker;
+        var parts = new nint[shares];
+        var fontData = (nint)data;
+        Parallel.For(0, shares, share =>
         {
+            int first = share * GlyphsPerWorker;
+            int count = Math.Min(GlyphsPerWorker, codepoints.Length - first);
+            fixed (int* cps = &codepoints[first])
+                parts[share] = (nint)Raylib.LoadFontData((byte*)fontData, dataSize, SdfBaseSize, cps, count, FontType.Sdf);
+        });
+        Raylib.UnloadFileData(data);
+        if (Array.IndexOf(parts, (nint)0) >= 0)
+        {
+            for (int share = 0; share < shares; share++)
+                if (parts[share] != 0) Raylib.UnloadFontData((GlyphInfo*)parts[share], Math.Min(GlyphsPerWorker, codepoints.Length - share * GlyphsPerWorker));
             warnings.Add($"Font '{file}' is not a TrueType font Raylib can read");
             return null;
+        }
+        // One array of all the glyphs, which takes over the shares' glyph pictures.
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * codepoints.Length));
+        for (int share = 0; share < shares; share++)
+        {
+            int first = share * GlyphsPerWorker;
+            int count = Math.Min(GlyphsPerWorker, codepoints.Length - first);
+            new ReadOnlySpan<GlyphInfo>((GlyphInfo*)parts[share], count).CopyTo(new Span<GlyphInfo>(glyphs + first, count));
+            Raylib.MemFree((void*)parts[share]);
         }
         Rectangle* recs = null;
         var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, SdfBaseSize, AtlasPadding, 1);
@@ -113,7 +146,7 @@ public sealed partial class UiWindowModule
         return atlas;
     }
 
-    private unsafe RaylibFontFace? FaceFrom(Engine engine, AtlasResult result)
+    private unsafe RaylibFontFace? FaceFrom(Engine engine, FontAtlasResult result)
     {
         foreach (var warning in result.Warnings) engine.Log.Write(LogLevel.Warning, warning);
         if (result.Atlas is not { } atlas) return null;
