@@ -4,7 +4,7 @@ using Zorvan.Platform.Runtime;
 namespace Zorvan.Platform.Physics;
 
 /// <summary>
-/// Scene-wide physics of the engine on this thread: ray casts over every loaded scene's world,
+/// Scene-wide physics of the engine on this thread: ray and shape casts over every loaded scene's world,
 /// the layer collision matrix and gravity. Ray casts see the world as of the last fixed step plus
 /// colliders added since.
 /// </summary>
@@ -94,6 +94,39 @@ public static class Physics
         }
         return count;
     }
+
+    /// <summary>
+    /// The first collider that a capsule (the points within <paramref name="radius"/> of the segment
+    /// from <paramref name="point1"/> to <paramref name="point2"/>) meets when moved along
+    /// <paramref name="direction"/> (any length) for up to <paramref name="maxDistance"/>, against
+    /// colliders on the layers of <paramref name="layerMask"/>. <see cref="RaycastHit.Distance"/> is how
+    /// far the capsule travels before it touches, <see cref="RaycastHit.Point"/> the point it touches.
+    /// Colliders the capsule overlaps where it starts are not hit. Allocates nothing.
+    /// </summary>
+    public static bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hitInfo,
+        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        hitInfo = default;
+        var context = PhysicsContext.Current;
+        if (!TryNormalize(direction, out var unit)) return false;
+        bool hitTriggers = HitsTriggers(context, queryTriggerInteraction);
+        bool found = false;
+        foreach (var world in context.Worlds)
+        {
+            if (!world.CapsuleCast(point1, point2, radius, unit, maxDistance, layerMask, hitTriggers, out var hit)) continue;
+            if (found && hit.Distance >= hitInfo.Distance) continue;
+            hitInfo = hit;
+            found = true;
+        }
+        return found;
+    }
+
+    /// <summary>A sphere of <paramref name="radius"/> at <paramref name="origin"/> moved along <paramref name="direction"/>: <see cref="CapsuleCast"/> with both ends at the centre.</summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hitInfo,
+        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+        => CapsuleCast(origin, origin, radius, direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
 
     private static int InsertByDistance(RaycastHit[] results, int count, RaycastHit hit)
     {

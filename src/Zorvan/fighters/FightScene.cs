@@ -53,7 +53,7 @@ public static class FightScene
         return framing;
     }
 
-    /// <summary>Gives <paramref name="draw"/> its glowing stroke line, on a child object, with the ring that marks the stroke's end under it.</summary>
+    /// <summary>Gives <paramref name="draw"/> its glowing stroke line, on a child object, with the ring that marks the stroke's end, the dim rest past a stop and the stop's bar under it.</summary>
     public static LineRenderer AddStrokeLine(DrawManager draw)
     {
         var lineObject = new GameObject("Stroke");
@@ -75,6 +75,28 @@ public static class FightScene
         marker.Loop = true;
         marker.CastShadows = false;
         draw.endMarker = marker;
+
+        // Where the dash will be stopped by scenery: the rest of the stroke dim and thin, a red bar at
+        // the stop. Both are drawn over the scene, since the dim part runs into the block that stops it.
+        var blockedObject = new GameObject("Stroke Past Stop");
+        blockedObject.Transform.SetParent(lineObject.Transform, false);
+        var blocked = blockedObject.AddComponent<LineRenderer>();
+        blocked.SharedMaterial = line.SharedMaterial;
+        blocked.StartWidth = blocked.EndWidth = 0.07f;
+        blocked.StartColor = blocked.EndColor = new Color(0.32f, 0.4f, 0.5f);
+        blocked.DrawOnTop = true;
+        blocked.CastShadows = false;
+        draw.blockedLine = blocked;
+
+        var stopObject = new GameObject("Stroke Stop");
+        stopObject.Transform.SetParent(lineObject.Transform, false);
+        var stop = stopObject.AddComponent<LineRenderer>();
+        stop.SharedMaterial = line.SharedMaterial;
+        stop.StartWidth = stop.EndWidth = 0.12f;
+        stop.StartColor = stop.EndColor = new Color(1f, 0.22f, 0.18f);
+        stop.DrawOnTop = true;
+        stop.CastShadows = false;
+        draw.stopMarker = stop;
         return line;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using CoreUI;
 using Zorvan;
 using Zorvan.Platform.Input;
@@ -24,6 +25,15 @@ public sealed class DrawManager : Singleton<DrawManager>
 
     /// <summary>The ring at the stroke's end; it grows and turns amber once the stroke has reached <see cref="maxLengthLine"/>.</summary>
     public LineRenderer? endMarker;
+
+    /// <summary>The part of the stroke past the point where the fighter's body will meet solid scenery, drawn dim.</summary>
+    public LineRenderer? blockedLine;
+
+    /// <summary>The bar across the stroke where the fighter's body will meet solid scenery and the dash stop.</summary>
+    public LineRenderer? stopMarker;
+
+    /// <summary>Radius of the fighter's torso, in units, for finding where its dash will meet scenery.</summary>
+    public float bodyRadius = 0.2f;
 
     /// <summary>A point is added only farther than this from the last one, in units.</summary>
     public float minPointDistance = 0.1f;
@@ -62,6 +72,11 @@ public sealed class DrawManager : Singleton<DrawManager>
     private bool _pressWaiting;
     private Vector2 _waitingPressPosition;
 
+    private readonly DashStopFinder _stop = new();
+
+    /// <summary>Where the dash of the stroke being drawn will bring the fighter's torso against solid scenery, or null when its path is clear.</summary>
+    public Vector3? StopPoint => isClick && _stop.Blocked ? _stop.Point : null;
+
     protected override void Start()
     {
         listLine = new List<LineRenderer>();
@@ -82,7 +97,8 @@ public sealed class DrawManager : Singleton<DrawManager>
     public void Clear()
     {
         if (line.Exists()) line.PositionCount = 0;
-        HideEndMarker();
+        if (blockedLine.Exists()) blockedLine.PositionCount = 0;
+        HideMarkers();
     }
 
     /// <summary>Shows or hides every stroke line (hidden while the shop is open).</summary>
@@ -133,12 +149,8 @@ public sealed class DrawManager : Singleton<DrawManager>
         var w = PointerWorld(pointer);
         initialMouseWorldPos = new Vector3(w.X, w.Y, fixedZ);
         pointsList.Add(anchor);
-        if (line.Exists())
-        {
-            line.PositionCount = 1;
-            line.SetPosition(0, anchor);
-        }
-        PlaceEndMarker();
+        BeginStopSearch(player, anchor);
+        ShowStroke();
         UIManager.Instance?.HideTutorial();
     }
 
@@ -146,9 +158,68 @@ public sealed class DrawManager : Singleton<DrawManager>
     {
         var candidate = StrokeRules.Mirror(Anchor(player), PointerWorld(pointer), initialMouseWorldPos);
         if (!StrokeRules.TryAppend(pointsList, ref lengthLine, candidate, minPointDistance)) return;
-        if (line.Exists()) line.SetPositions(pointsList);
+        _stop.Extend(pointsList);
+        ShowStroke();
+    }
+
+    // The dash carries the chest and hips where they stand relative to the anchor, and stops at
+    // whatever its follower is stopped by.
+    private void BeginStopSearch(CharacterView player, Vector3 anchor)
+    {
+        var chest = player.mainBody.Exists() ? player.mainBody.Transform.Position : anchor;
+        var hips = player.mainPos.Exists() ? player.mainPos.Position : chest;
+        int scenery = player.pathFollower.Exists() ? player.pathFollower.collisionLayer : 1 << GameLayers.Ground;
+        _stop.Begin(anchor, chest, hips, bodyRadius, scenery);
+    }
+
+    // The stroke up to where the dash will stop bright, the rest dim, a bar at the stop and the ring
+    // at the end.
+    private void ShowStroke()
+    {
+        var points = CollectionsMarshal.AsSpan(pointsList);
+        int reached = _stop.Blocked ? _stop.Segment + 1 : points.Length;
+        if (line.Exists())
+        {
+            line.SetPositions(points[..reached]);
+            if (_stop.Blocked)
+            {
+                line.PositionCount = reached + 1;
+                line.SetPosition(reached, _stop.Point);
+            }
+        }
+        if (blockedLine.Exists())
+        {
+            int past = _stop.Blocked ? points.Length - reached : 0;
+            blockedLine.PositionCount = past > 0 ? past + 1 : 0;
+            if (past > 0)
+            {
+                blockedLine.SetPosition(0, _stop.Point);
+                for (int i = 0; i < past; i++) blockedLine.SetPosition(i + 1, points[reached + i]);
+            }
+        }
+        PlaceStopMarker();
         PlaceEndMarker();
     }
+
+    // A bar across the direction of travel, as wide as the body and a little more, where it stops.
+    private void PlaceStopMarker()
+    {
+        if (!stopMarker.Exists()) return;
+        if (!_stop.Blocked)
+        {
+            stopMarker.PositionCount = 0;
+            return;
+        }
+        var along = pointsList[_stop.Segment + 1] - pointsList[_stop.Segment];
+        along.Z = 0f;
+        along = along.LengthSquared() > 1e-10f ? Vector3.Normalize(along) : Vector3.UnitX;
+        var across = new Vector3(-along.Y, along.X, 0f) * (bodyRadius + StopMarkerOverhang);
+        stopMarker.PositionCount = 2;
+        stopMarker.SetPosition(0, _stop.Point + across);
+        stopMarker.SetPosition(1, _stop.Point - across);
+    }
+
+    private const float StopMarkerOverhang = 0.12f;
 
     // Rings the stroke's last point: small and white while the stroke can grow, larger and amber
     // once it has reached its length, so the player sees that dragging further adds nothing.
@@ -168,9 +239,10 @@ public sealed class DrawManager : Singleton<DrawManager>
         endMarker.StartColor = endMarker.EndColor = color;
     }
 
-    private void HideEndMarker()
+    private void HideMarkers()
     {
         if (endMarker.Exists()) endMarker.PositionCount = 0;
+        if (stopMarker.Exists()) stopMarker.PositionCount = 0;
     }
 
     private const int EndMarkerPoints = 20;
@@ -181,7 +253,7 @@ public sealed class DrawManager : Singleton<DrawManager>
 
     private void Release()
     {
-        HideEndMarker();
+        HideMarkers();
         Time.TimeScale = 1f;
         isClick = false;
         drawCompleteAction?.Invoke(pointsList);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvan.Platform.Physics;
 using Zorvan.Platform.Runtime;
 using Zorvan.Tests.Fighters.Support;
 
@@ -36,6 +37,23 @@ public class DrawManagerTests
         public void Move(Vector2 offset) { World.Engine.Input.Virtual.MoveTo(At(offset)); World.Step(); }
 
         public void Release() { World.Engine.Input.Virtual.Release(); World.Step(); }
+
+        /// <summary>A solid block of scenery centred <paramref name="offset"/> from the anchor (x right, y up).</summary>
+        public BoxCollider Block(Vector2 offset, Vector3 size)
+        {
+            var block = new GameObject("Block") { Layer = GameLayers.Ground };
+            block.Transform.Position = Anchor + new Vector3(offset, 0f);
+            var box = block.AddComponent<BoxCollider>();
+            box.Size = size;
+            return box;
+        }
+
+        /// <summary>Draws a stroke <paramref name="length"/> long straight to the right, in finger moves of <paramref name="step"/>.</summary>
+        public void DrawRight(float length, float step = 0.25f)
+        {
+            Press();
+            for (int k = 1; k * step <= length + 1e-4f; k++) Move(new Vector2(-step * k, 0f));
+        }
 
         public void Dispose() => World.Dispose();
     }
@@ -175,5 +193,83 @@ public class DrawManagerTests
         Assert.False(player.sword.GameObject.ActiveSelf);
         Assert.Equal(0, s.World.Draw.line!.PositionCount);
         Assert.True(player.bodyRig.Position.X > start.X + 2f, $"the fighter went from {start} to {player.bodyRig.Position}");
+    }
+
+    public static TheoryData<string, Vector2?, Vector3, float, float?> StopCases => new()
+    {
+        // name, block centre from the anchor, block size, length drawn, where the dash stops (x from the anchor)
+        { "an open path", null, default, 4f, null },
+        { "a block across the path", new Vector2(3f, 0f), new Vector3(1f, 2f, 3f), 4f, 2.5f - 0.2f },
+        { "a block just above the path", new Vector2(2.5f, 1.1f), new Vector3(1f, 1f, 3f), 4f, null },
+        { "a low block at the hips' height", new Vector2(2.5f, -0.8f), new Vector3(1f, 1f, 3f), 4f, 2f - 0.2f },
+        { "a block beyond the stroke's length, the finger dragged past it", new Vector2(6.2f, 0f), new Vector3(1f, 2f, 3f), 8f, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(StopCases))]
+    public void The_stroke_shows_where_the_torso_will_meet_scenery_and_the_dash_still_takes_the_whole_stroke(
+        string name, Vector2? block, Vector3 size, float length, float? stopX)
+    {
+        using var s = new Scene();
+        if (block is { } at) s.Block(at, size);
+        var anchor = s.Anchor;
+        s.DrawRight(length);
+        var draw = s.World.Draw;
+        var points = draw.pointsList.ToList();
+        Assert.True(draw.lengthLine <= draw.maxLengthLine + 0.26f, $"{name}: the stroke is {draw.lengthLine} long");
+
+        if (stopX is null)
+        {
+            Assert.True(draw.StopPoint is null, $"{name}: stopped at {draw.StopPoint}");
+            Assert.Equal(points.Count, draw.line!.PositionCount);
+            Assert.Equal(0, draw.blockedLine!.PositionCount);
+            Assert.Equal(0, draw.stopMarker!.PositionCount);
+        }
+        else
+        {
+            var stop = draw.StopPoint ?? throw new Xunit.Sdk.XunitException($"{name}: no stop shown");
+            Assert.Equal(anchor.X + stopX.Value, stop.X, 0.03f);
+            Assert.Equal(anchor.Y, stop.Y, 0.01f);
+            // Bright up to the stop, dim from there to the stroke's end, the bar across the stop.
+            var line = draw.line!;
+            Assert.Equal(stop, line.GetPosition(line.PositionCount - 1));
+            Assert.True(line.PositionCount < points.Count);
+            var rest = draw.blockedLine!;
+            Assert.Equal(stop, rest.GetPosition(0));
+            Assert.Equal(points[^1], rest.GetPosition(rest.PositionCount - 1));
+            Assert.Equal(points.Count + 2, line.PositionCount + rest.PositionCount);
+            var bar = draw.stopMarker!;
+            Assert.Equal(2, bar.PositionCount);
+            Assert.Equal(stop, (bar.GetPosition(0) + bar.GetPosition(1)) / 2f);
+            Assert.True(MathF.Abs(bar.GetPosition(0).X - bar.GetPosition(1).X) < 0.01f, "the bar stands across a stroke to the right");
+        }
+
+        // Only a preview: the fighter is handed the stroke as drawn, and the markers go.
+        var delivered = new List<List<Vector3>>();
+        draw.drawCompleteAction = p => delivered.Add(p.ToList());
+        s.Release();
+        Assert.Equal(points, delivered.Single());
+        Assert.Equal(0, draw.stopMarker!.PositionCount);
+        Assert.True(draw.StopPoint is null);
+    }
+
+    [Fact]
+    public void Drawing_a_stroke_toward_scenery_allocates_nothing_frame_after_frame()
+    {
+        using var s = new Scene(record: false);
+        // A first stroke grows the point lists to a full stroke's length.
+        s.DrawRight(5.5f);
+        s.Release();
+        s.World.RunSeconds(2f);
+        s.Block(new Vector2(2f, 0f), new Vector3(1f, 2f, 3f));
+        s.Press();
+        int k = 0;
+        long bytes = Allocations.OfSteadyWork(() =>
+        {
+            for (int i = 0; i < 6; i++) s.Move(new Vector2(-0.15f * ++k, 0f));
+        });
+        Assert.NotNull(s.World.Draw.StopPoint);
+        Assert.True(s.World.Draw.lengthLine < s.World.Draw.maxLengthLine, "every frame measured added a point");
+        Assert.Equal(0, bytes);
     }
 }
