@@ -36,6 +36,12 @@ public sealed class LineRenderer : Renderer
     /// <summary>Whether the last point joins back to the first.</summary>
     public bool Loop;
 
+    /// <summary>Length of each dash in world units, when the line is drawn dashed; 0 draws it whole.</summary>
+    public float DashLength;
+
+    /// <summary>Length of the gap after each dash in world units; 0 draws the line whole.</summary>
+    public float GapLength;
+
     /// <summary>Whether the line is drawn over the scene, never hidden behind what stands in front of it (a warning that must stay in sight).</summary>
     public bool DrawOnTop;
 

@@ -54,6 +54,59 @@ public static class RibbonBuilder
         return n * 2;
     }
 
+    /// <summary>Dashes and gaps shorter than this, in world units, are drawn this long: a finer pattern would only cost points.</summary>
+    public const float ShortestDash = 0.01f;
+
+    /// <summary>How many points <see cref="InsertDashBreaks"/> may write for <paramref name="points"/>, at most.</summary>
+    public static int DashPointBound(ReadOnlySpan<Vector3> points, float dashLength, float gapLength)
+    {
+        float total = 0f;
+        for (int i = 1; i < points.Length; i++) total += Vector3.Distance(points[i - 1], points[i]);
+        float period = MathF.Max(dashLength, ShortestDash) + MathF.Max(gapLength, ShortestDash);
+        return points.Length + 2 * (int)MathF.Ceiling(total / period) + 2;
+    }
+
+    /// <summary>
+    /// Copies a polyline to <paramref name="output"/> with a point added wherever a dash of
+    /// <paramref name="dashLength"/> or a gap of <paramref name="gapLength"/> (world units, the line
+    /// starting with a dash) ends, and marks in <paramref name="inDash"/> whether each segment between
+    /// consecutive output points lies in a dash. The added points lie on the line, so a band built
+    /// on them has the same width and colour along it. Returns the number of points written; both
+    /// outputs must hold <see cref="DashPointBound"/> entries.
+    /// </summary>
+    public static int InsertDashBreaks(ReadOnlySpan<Vector3> points, float dashLength, float gapLength, Span<Vector3> output, Span<bool> inDash)
+    {
+        if (points.Length == 0) return 0;
+        float dash = MathF.Max(dashLength, ShortestDash);
+        float period = dash + MathF.Max(gapLength, ShortestDash);
+        int count = 0;
+        output[count++] = points[0];
+        float phase = 0f;
+        for (int i = 1; i < points.Length; i++)
+        {
+            var from = points[i - 1];
+            var along = points[i] - from;
+            float length = along.Length();
+            if (!(length > 1e-9f)) continue;
+            along /= length;
+            float done = 0f;
+            while (done < length && count < output.Length)
+            {
+                bool lit = phase < dash;
+                float toBreak = (lit ? dash : period) - phase;
+                float remaining = length - done;
+                bool reachesPoint = toBreak >= remaining;
+                float step = reachesPoint ? remaining : toBreak;
+                done = reachesPoint ? length : done + step;
+                phase += step;
+                if (phase >= period - 1e-6f) phase = 0f;
+                inDash[count - 1] = lit;
+                output[count++] = reachesPoint ? points[i] : from + along * done;
+            }
+        }
+        return count;
+    }
+
     private static Vector3 Direction(Vector3 from, Vector3 to)
     {
         var d = to - from;

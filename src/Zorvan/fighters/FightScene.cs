@@ -76,14 +76,16 @@ public static class FightScene
         marker.CastShadows = false;
         draw.endMarker = marker;
 
-        // Where the dash will be stopped by scenery: the rest of the stroke dim and thin, a red bar at
-        // the stop. Both are drawn over the scene, since the dim part runs into the block that stops it.
+        // Where the dash will be stopped by scenery: the rest of the stroke dim, thin and dashed, a red
+        // bar at the stop. Both are drawn over the scene, since the rest runs into what stops it.
         var blockedObject = new GameObject("Stroke Past Stop");
         blockedObject.Transform.SetParent(lineObject.Transform, false);
         var blocked = blockedObject.AddComponent<LineRenderer>();
         blocked.SharedMaterial = line.SharedMaterial;
-        blocked.StartWidth = blocked.EndWidth = 0.07f;
-        blocked.StartColor = blocked.EndColor = new Color(0.32f, 0.4f, 0.5f);
+        blocked.StartWidth = blocked.EndWidth = 0.08f;
+        blocked.DashLength = 0.18f;
+        blocked.GapLength = 0.14f;
+        blocked.StartColor = blocked.EndColor = new Color(0.45f, 0.55f, 0.68f);
         blocked.DrawOnTop = true;
         blocked.CastShadows = false;
         draw.blockedLine = blocked;
@@ -92,8 +94,8 @@ public static class FightScene
         stopObject.Transform.SetParent(lineObject.Transform, false);
         var stop = stopObject.AddComponent<LineRenderer>();
         stop.SharedMaterial = line.SharedMaterial;
-        stop.StartWidth = stop.EndWidth = 0.12f;
-        stop.StartColor = stop.EndColor = new Color(1f, 0.22f, 0.18f);
+        stop.StartWidth = stop.EndWidth = 0.16f;
+        stop.StartColor = stop.EndColor = new Color(1f, 0.2f, 0.15f);
         stop.DrawOnTop = true;
         stop.CastShadows = false;
         draw.stopMarker = stop;

@@ -142,6 +142,23 @@ public class FramePlannerTests
     }
 
     [Fact]
+    public void A_dashed_line_becomes_a_quad_for_each_dash_only()
+    {
+        using var t = new TestEngine();
+        MakeCamera("Main", 0f, new Vector3(0, 0, -10));
+        var line = new GameObject("Dashed").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(-1, 0, 0), new Vector3(1, 0, 0)]);
+        line.DashLength = 0.3f;
+        line.GapLength = 0.2f;
+        var plan = Plan(t);
+        var ribbon = plan.Runs[plan.Cameras[0].RunStart];
+        Assert.Equal(4 * 4, ribbon.VertexCount);
+        // The second dash runs from 0.5 to 0.8 units along the line.
+        var second = plan.BatchVertices[ribbon.FirstVertex + 4].Position;
+        Assert.Equal(-0.5f, second.X, 0.001f);
+    }
+
+    [Fact]
     public void Planning_a_steady_scene_again_allocates_nothing()
     {
         using var t = new TestEngine();
@@ -150,6 +167,9 @@ public class FramePlannerTests
         for (int i = 0; i < 20; i++) Box($"Box {i}", new Vector3(i % 5, 0, i / 5), new Material(name: $"m{i % 3}") { Blend = i % 4 == 0 ? BlendMode.Transparent : BlendMode.Opaque });
         var line = new GameObject("Line").AddComponent<LineRenderer>();
         line.SetPositions([Vector3.Zero, Vector3.One, new Vector3(2, 0, 0)]);
+        var dashed = new GameObject("Dashed Line").AddComponent<LineRenderer>();
+        dashed.SetPositions([Vector3.Zero, new Vector3(-1, 2, 0), new Vector3(-3, 0, 0)]);
+        dashed.DashLength = dashed.GapLength = 0.25f;
         var effect = new GameObject("Motes").AddComponent<ParticleEffect>();
         effect.Looping = true;
         t.Step(30);

@@ -31,6 +31,32 @@ public class LineAndTextureTests
         Assert.Equal(Color.Red, output[7].Color);
     }
 
+    public static TheoryData<string, Vector3[], Vector3[], bool[]> DashCases => new()
+    {
+        // name, polyline, points with the dash breaks, whether each segment is in a dash (dash 0.3, gap 0.2)
+        { "a straight line", [Vector3.Zero, new Vector3(1, 0, 0)],
+            [Vector3.Zero, new Vector3(0.3f, 0, 0), new Vector3(0.5f, 0, 0), new Vector3(0.8f, 0, 0), new Vector3(1, 0, 0)], [true, false, true, false] },
+        { "a dash around a corner", [Vector3.Zero, new Vector3(0.2f, 0, 0), new Vector3(0.2f, 0.4f, 0)],
+            [Vector3.Zero, new Vector3(0.2f, 0, 0), new Vector3(0.2f, 0.1f, 0), new Vector3(0.2f, 0.3f, 0), new Vector3(0.2f, 0.4f, 0)], [true, true, false, true] },
+        { "a repeated point is dropped", [Vector3.Zero, Vector3.Zero, new Vector3(0.25f, 0, 0)],
+            [Vector3.Zero, new Vector3(0.25f, 0, 0)], [true] },
+        { "a line ending on a break", [Vector3.Zero, new Vector3(0.5f, 0, 0)],
+            [Vector3.Zero, new Vector3(0.3f, 0, 0), new Vector3(0.5f, 0, 0)], [true, false] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DashCases))]
+    public void Dash_breaks_are_added_along_the_line_and_each_segment_is_marked(string name, Vector3[] points, Vector3[] expected, bool[] lit)
+    {
+        int bound = RibbonBuilder.DashPointBound(points, 0.3f, 0.2f);
+        var output = new Vector3[bound];
+        var inDash = new bool[bound];
+        int count = RibbonBuilder.InsertDashBreaks(points, 0.3f, 0.2f, output, inDash);
+        Assert.True(count == expected.Length, $"{name}: {string.Join(" ", output.Take(count))}");
+        for (int i = 0; i < count; i++) Assert.True(Vector3.Distance(expected[i], output[i]) < 1e-5f, $"{name}: point {i} is {output[i]}");
+        Assert.Equal(lit, inDash.Take(count - 1).ToArray());
+    }
+
     [Fact]
     public void A_line_with_fewer_than_two_distinct_points_builds_nothing()
     {

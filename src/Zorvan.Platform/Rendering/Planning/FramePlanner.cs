@@ -20,6 +20,8 @@ internal sealed class FramePlanner
     private Camera[] _cameras = new Camera[4];
     private RibbonVertex[] _ribbon = new RibbonVertex[64];
     private Vector3[] _points = new Vector3[32];
+    private Vector3[] _dashPoints = new Vector3[64];
+    private bool[] _inDash = new bool[64];
 
     /// <summary>Fills <paramref name="plan"/> for this frame.</summary>
     public void Build(RenderWorld world, FramePlan plan)
@@ -166,14 +168,32 @@ internal sealed class FramePlanner
     private void AddRibbon(LineRenderer line, Vector3 eye, FramePlan plan)
     {
         int count = line.WorldPoints(ref _points);
+        var points = _points.AsSpan(0, count);
+        bool dashed = line.DashLength > 0f && line.GapLength > 0f && count >= 2;
+        if (dashed)
+        {
+            int bound = RibbonBuilder.DashPointBound(points, line.DashLength, line.GapLength);
+            if (_dashPoints.Length < bound) _dashPoints = new Vector3[bound * 2];
+            if (_inDash.Length < bound) _inDash = new bool[bound * 2];
+            count = RibbonBuilder.InsertDashBreaks(points, line.DashLength, line.GapLength, _dashPoints, _inDash);
+            points = _dashPoints.AsSpan(0, count);
+        }
         if (_ribbon.Length < count * 2) _ribbon = new RibbonVertex[count * 4];
         var material = MaterialOf(line);
         var tint = material.InputColor(ShaderNames.ColorProperty, Color.White);
-        int built = RibbonBuilder.Build(_points.AsSpan(0, count), eye, line.StartWidth * line.WidthMultiplier, line.EndWidth * line.WidthMultiplier,
+        int built = RibbonBuilder.Build(points, eye, line.StartWidth * line.WidthMultiplier, line.EndWidth * line.WidthMultiplier,
             line.StartColor * tint, line.EndColor * tint, _ribbon);
         if (built < 4) return;
 
         int segments = built / 2 - 1;
+        int drawn = segments;
+        if (dashed)
+        {
+            drawn = 0;
+            for (int s = 0; s < segments; s++)
+                if (_inDash[s]) drawn++;
+            if (drawn == 0) return;
+        }
         ref var run = ref plan.Runs.Add();
         run = new BatchRun
         {
@@ -181,16 +201,19 @@ internal sealed class FramePlanner
             Blend = material.Blend == BlendMode.Additive ? BlendMode.Additive : BlendMode.Transparent,
             Glow = material.Shader == ShaderNames.Emissive ? material.InputFloat(ShaderNames.IntensityProperty, 1.5f) : 0f,
             FirstVertex = plan.BatchVertices.Count,
-            VertexCount = segments * 4,
+            VertexCount = drawn * 4,
             OnTop = line.DrawOnTop,
         };
-        var output = plan.BatchVertices.AddRange(segments * 4);
+        var output = plan.BatchVertices.AddRange(drawn * 4);
+        int quad = 0;
         for (int s = 0; s < segments; s++)
         {
-            Write(ref output[s * 4], _ribbon[s * 2]);
-            Write(ref output[s * 4 + 1], _ribbon[s * 2 + 1]);
-            Write(ref output[s * 4 + 2], _ribbon[s * 2 + 3]);
-            Write(ref output[s * 4 + 3], _ribbon[s * 2 + 2]);
+            if (dashed && !_inDash[s]) continue;
+            Write(ref output[quad * 4], _ribbon[s * 2]);
+            Write(ref output[quad * 4 + 1], _ribbon[s * 2 + 1]);
+            Write(ref output[quad * 4 + 2], _ribbon[s * 2 + 3]);
+            Write(ref output[quad * 4 + 3], _ribbon[s * 2 + 2]);
+            quad++;
         }
     }
 
