@@ -28,6 +28,8 @@ public abstract class Collider : Component
     internal int Id;
     internal bool NeedsAttach;
     internal ColliderShape? Shape;
+    // The shape last taken off a body, kept for the collider's next attach (see PhysicsWorld.Attach).
+    internal ColliderShape? SpareShape;
     internal Rigidbody? Body;
     internal JitterBody? StaticBody;
     internal int GeometryVersion;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Zorvan.Platform.Runtime;
 using JitterBody = Jitter2.Dynamics.RigidBody;
@@ -137,7 +138,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             joint.Built = null;
             joint.World = null;
         }
-        foreach (var collider in _colliders) ReleaseCollider(collider);
+        foreach (var collider in _colliders)
+        {
+            ReleaseCollider(collider);
+            collider.SpareShape = null;
+        }
         foreach (var body in _bodies)
         {
             if (body.Exists()) Log.Warning($"'{body.Name}' left its scene's physics world when '{Scene.Name}' unloaded; it no longer moves");
@@ -278,8 +283,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             collider.Body = rb;
             rb.Colliders.Add(collider);
         }
-        var primitive = collider.CreatePrimitive(scale);
-        if (primitive is null) return;
+        var shape = ReuseSpareShape(collider, scale);
+        RigidBodyShape? primitive = null;
+        if (shape is null)
+        {
+            primitive = collider.CreatePrimitive(scale);
+            if (primitive is null) return;
+        }
 
         JitterBody body;
         Vector3 offset;
@@ -304,7 +314,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             offset = collider.LocalCenter * scale;
             rotation = collider.PrimitiveRotation;
         }
-        var shape = new ColliderShape(collider, primitive, offset.ToJitter(), JitterConversion.ToJitterMatrix(rotation, Vector3.One));
+        if (shape is null) shape = new ColliderShape(collider, primitive!, offset.ToJitter(), JitterConversion.ToJitterMatrix(rotation, Vector3.One));
+        else
+        {
+            shape.Translation = offset.ToJitter();
+            shape.Transformation = JitterConversion.ToJitterMatrix(rotation, Vector3.One);
+        }
         collider.Shape = shape;
         collider.BuiltOffset = offset;
         collider.BuiltRotation = rotation;
@@ -319,6 +334,20 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>
+    /// The shape the collider last had on a body, resized for <paramref name="scale"/>, or null when
+    /// it has none or its primitive cannot be resized. A collider switched off and on (a limb's
+    /// volume while its mesh is baked again, a body made kinematic and back) then takes its shape
+    /// back instead of making a new one each time.
+    /// </summary>
+    private static ColliderShape? ReuseSpareShape(Collider collider, Vector3 scale)
+    {
+        var spare = collider.SpareShape;
+        collider.SpareShape = null;
+        if (spare is null || spare.RigidBody is not null) return null;
+        return collider.ResizePrimitive(spare.OriginalShape, scale) ? spare : null;
+    }
+
+    /// <summary>
     /// Takes the collider's shape out of the world; it waits to be attached again. Its overlaps end
     /// at once; with <paramref name="silent"/> only the other sides hear of it.
     /// </summary>
@@ -330,7 +359,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             _colliderByShapeId.Remove(shape.ShapeId);
             var owner = shape.RigidBody;
-            if (owner is not null && owner.IsValid) owner.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            if (owner is not null && owner.IsValid)
+            {
+                owner.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                if (collider.Body is not null) collider.SpareShape = shape;
+            }
             collider.Shape = null;
         }
         if (collider.StaticBody is { } staticBody)

@@ -119,5 +119,8 @@ public abstract class Component : EngineObject
     /// <summary>Every live component of type <typeparamref name="T"/> on active objects in the loaded scenes.</summary>
     public static T[] FindObjectsOfType<T>() where T : class => Engine.Current.Scenes.FindObjectsOfType<T>();
 
+    /// <summary>Appends every live component of type <typeparamref name="T"/> on active objects in the loaded scenes to <paramref name="results"/>, allocating nothing once the list has room.</summary>
+    public static void FindObjectsOfType<T>(List<T> results) where T : class => Engine.Current.Scenes.FindObjectsOfType(results);
+
     public override string ToString() => $"{GetType().Name}({GameObject?.Name})";
 }

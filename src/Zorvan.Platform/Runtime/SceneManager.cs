@@ -177,25 +177,37 @@ public sealed class SceneManager
         yield return Persistent;
     }
 
+    // The finds walk the scenes by index, not through AllScenes(): a game looking things up every
+    // frame should not pay for an iterator each time.
     internal T? FindObjectOfType<T>() where T : class
     {
-        foreach (var scene in AllScenes())
-            foreach (var root in scene.RootTransforms)
+        for (int i = 0; i <= _loaded.Count; i++)
+        {
+            var roots = (i < _loaded.Count ? _loaded[i] : Persistent).RootTransforms;
+            for (int k = 0; k < roots.Count; k++)
             {
-                var found = root.GameObject.GetComponentInChildren<T>();
+                var found = roots[k].GameObject.GetComponentInChildren<T>();
                 if (found is Component c && c.IsDestroyed) continue;
                 if (found is not null) return found;
             }
+        }
         return null;
     }
 
     internal T[] FindObjectsOfType<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var scene in AllScenes())
-            foreach (var root in scene.RootTransforms)
-                root.GameObject.GetComponentsInChildren(list);
+        FindObjectsOfType(list);
         return list.ToArray();
+    }
+
+    internal void FindObjectsOfType<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i <= _loaded.Count; i++)
+        {
+            var roots = (i < _loaded.Count ? _loaded[i] : Persistent).RootTransforms;
+            for (int k = 0; k < roots.Count; k++) roots[k].GameObject.GetComponentsInChildren(results);
+        }
     }
 
     internal GameObject? FindByName(string name)

@@ -162,6 +162,8 @@ public static class MainSceneBuilder
         effect.UseUnscaledTime = true;
         effect.Blend = BlendMode.Transparent;
         confetti.Transform.EulerAngles = new Vector3(-90f, 0f, 0f);
+        // Its storage is made now, with the scene, not as the win screen first shows it.
+        effect.Prepare();
         holder.SetActive(false);
         return effect;
     }

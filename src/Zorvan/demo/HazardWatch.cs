@@ -21,17 +21,35 @@ public static class HazardWatch
     /// <summary>How far below a dash's end the fall there is checked, in units.</summary>
     public const float FallDepth = 2.5f;
 
-    /// <summary>The live hazards of the scene, as world boxes.</summary>
+    // The demo player looks for hazards at every stroke it weighs: the lists are kept (one set per
+    // thread, as each engine runs on its own) so that looking allocates nothing.
+    [ThreadStatic] private static List<Bounds>? _live;
+    [ThreadStatic] private static List<SpikeView>? _spikes;
+    [ThreadStatic] private static List<DeathZone>? _zones;
+    [ThreadStatic] private static List<ElectricZapView>? _zaps;
+    [ThreadStatic] private static List<TurretView>? _turrets;
+    [ThreadStatic] private static List<BoxCollider>? _colliders;
+
+    /// <summary>The live hazards of the scene, as world boxes; the list is reused by the next call on this thread.</summary>
     public static List<Bounds> Live()
     {
-        var boxes = new List<Bounds>();
-        foreach (var spikes in Component.FindObjectsOfType<SpikeView>()) AddBoxes(boxes, spikes);
-        foreach (var zone in Component.FindObjectsOfType<DeathZone>()) AddBoxes(boxes, zone);
-        foreach (var zap in Component.FindObjectsOfType<ElectricZapView>())
+        var boxes = _live ??= new List<Bounds>();
+        boxes.Clear();
+        foreach (var spikes in Found(ref _spikes)) AddBoxes(boxes, spikes);
+        foreach (var zone in Found(ref _zones)) AddBoxes(boxes, zone);
+        foreach (var zap in Found(ref _zaps))
             if (zap.isActive) AddBoxes(boxes, zap);
-        foreach (var turret in Component.FindObjectsOfType<TurretView>())
+        foreach (var turret in Found(ref _turrets))
             if (turret.isRed) AddBoxes(boxes, turret);
         return boxes;
+    }
+
+    private static List<T> Found<T>(ref List<T>? list) where T : class
+    {
+        list ??= new List<T>();
+        list.Clear();
+        Component.FindObjectsOfType(list);
+        return list;
     }
 
     /// <summary>Whether a fighter whose chest is at <paramref name="chest"/> dashing by <paramref name="stroke"/>, then falling, would touch one of <paramref name="hazards"/>.</summary>
@@ -48,8 +66,9 @@ public static class HazardWatch
     private static bool Touches(IReadOnlyList<Bounds> hazards, Vector3 chest, float drop)
     {
         float bottom = chest.Y - ShotWatch.FeetBelowChest - drop, top = chest.Y + ShotWatch.HeadAboveChest;
-        foreach (var box in hazards)
+        for (int i = 0; i < hazards.Count; i++)
         {
+            var box = hazards[i];
             if (chest.X < box.Min.X - Clearance || chest.X > box.Max.X + Clearance) continue;
             if (top < box.Min.Y - Clearance || bottom > box.Max.Y + Clearance) continue;
             return true;
@@ -60,7 +79,10 @@ public static class HazardWatch
     private static void AddBoxes(List<Bounds> boxes, Component hazard)
     {
         if (!hazard.IsActiveAndEnabled) return;
-        foreach (var box in hazard.GameObject.GetComponents<BoxCollider>())
+        var colliders = _colliders ??= new List<BoxCollider>();
+        colliders.Clear();
+        hazard.GameObject.GetComponents(colliders);
+        foreach (var box in colliders)
         {
             if (!box.Enabled) continue;
             var t = box.Transform;

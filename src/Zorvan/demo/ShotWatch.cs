@@ -25,10 +25,17 @@ public static class ShotWatch
     /// <summary>Seconds between the positions a path is checked at.</summary>
     public const float Step = 1f / 60f;
 
-    /// <summary>Projectiles in flight that can still hurt the fighter with <paramref name="playerId"/>: not its own, not sent back by a blade.</summary>
+    [ThreadStatic] private static List<Shot>? _incoming;
+
+    /// <summary>
+    /// Projectiles in flight that can still hurt the fighter with <paramref name="playerId"/>: not its
+    /// own, not sent back by a blade. The list is reused by the next call on this thread (the demo
+    /// player asks every frame it weighs a stroke).
+    /// </summary>
     public static List<Shot> Incoming(int playerId)
     {
-        var shots = new List<Shot>();
+        var shots = _incoming ??= new List<Shot>();
+        shots.Clear();
         var pool = Utils.ObjectPool.instance;
         if (pool is null) return shots;
         foreach (var (spawned, _) in pool.spawnedObjects)
@@ -41,11 +48,12 @@ public static class ShotWatch
     }
 
     /// <summary>Whether a shot will pass within <paramref name="radius"/> of a still fighter's chest within <paramref name="seconds"/>, still coming its way.</summary>
-    public static bool IsComing(IEnumerable<Shot> shots, Vector3 chest, float seconds, float radius)
+    public static bool IsComing(IReadOnlyList<Shot> shots, Vector3 chest, float seconds, float radius)
     {
         chest.Z = 0f;
-        foreach (var shot in shots)
+        for (int i = 0; i < shots.Count; i++)
         {
+            var shot = shots[i];
             float speed = shot.Velocity.Length();
             if (speed <= 0f) continue;
             var direction = shot.Velocity / speed;
@@ -62,15 +70,16 @@ public static class ShotWatch
     /// <paramref name="chest"/> at <paramref name="dashSpeed"/>, or while it stays at the dash's end
     /// for <paramref name="afterSeconds"/> more.
     /// </summary>
-    public static bool Meets(IEnumerable<Shot> shots, Vector3 chest, Vector3 dash, float dashSpeed, float afterSeconds)
+    public static bool Meets(IReadOnlyList<Shot> shots, Vector3 chest, Vector3 dash, float dashSpeed, float afterSeconds)
     {
         chest.Z = 0f;
         dash.Z = 0f;
         float dashSeconds = dashSpeed > 0f ? dash.Length() / dashSpeed : 0f;
         float total = dashSeconds + afterSeconds;
-        foreach (var shot in shots)
+        for (int i = 0; i < shots.Count; i++)
             for (float t = 0f; t <= total; t += Step)
             {
+                var shot = shots[i];
                 var at = chest + dash * (dashSeconds > 0f ? Math.Min(1f, t / dashSeconds) : 1f);
                 if (DistanceToFighter(shot.Position + shot.Velocity * t, at) < HitRadius) return true;
             }

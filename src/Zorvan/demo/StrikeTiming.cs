@@ -63,11 +63,12 @@ public static class StrikeTiming
     /// <paramref name="strokeLength"/> units; <paramref name="cutFirst"/>, a bot the dash kills before
     /// its attack, is not waited for.
     /// </summary>
-    public static bool ShouldHold(IEnumerable<BaseBot> bots, Vector3 fighter, float strokeLength, BaseBot? cutFirst = null)
+    public static bool ShouldHold(IReadOnlyList<BaseBot> bots, Vector3 fighter, float strokeLength, BaseBot? cutFirst = null)
     {
         float needed = strokeLength / DashSpeed + Margin;
-        foreach (var bot in bots)
+        for (int i = 0; i < bots.Count; i++)
         {
+            var bot = bots[i];
             if (bot is not MeleeBot || bot == cutFirst || bot.isDie || bot.mainPos is not { } body) continue;
             var at = body.Position;
             if (Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(fighter.X, fighter.Y)) > ThreatDistance) continue;

@@ -91,6 +91,8 @@ public class BaseBodyParts : Component
         if (rig is not null) startContraint = rig.Constraints;
         force *= 1.5f;
         meshController = GetComponent<RagdollSkinnedMeshHandler>();
+        // Room for every piece at once, so that breaking the limb up in a fight does not grow the list.
+        if (brokenPieces.Capacity < meshElements.Count) brokenPieces.Capacity = meshElements.Count;
     }
 
     protected override void Update()

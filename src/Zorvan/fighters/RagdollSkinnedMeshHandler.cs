@@ -15,13 +15,14 @@ public sealed class RagdollSkinnedMeshHandler : Component
 {
     private readonly List<Mesh> _baked = new();
     private readonly List<CombineInstance> _parts = new();
+    private List<GameObject>? _ownPieces;
     private Mesh? _combined;
 
     /// <summary>The pieces; at start the body part's own list (shared), later a list of its own.</summary>
     public List<GameObject> skinnedMeshObjects = new();
 
     /// <summary>The skinned mesh of each piece in <see cref="skinnedMeshObjects"/>, in list order.</summary>
-    public SkinnedPieceRenderer[] skinnedMeshes = [];
+    public List<SkinnedPieceRenderer> skinnedMeshes = new();
 
     /// <summary>Holds the merged mesh; added when missing.</summary>
     public MeshFilter? combinedMeshFilter;
@@ -68,19 +69,24 @@ public sealed class RagdollSkinnedMeshHandler : Component
     /// </summary>
     public void DetachMeshes(List<GameObject> objectsToDetach)
     {
-        var kept = new List<GameObject>(skinnedMeshObjects.Count);
-        foreach (var piece in skinnedMeshObjects)
+        // The kept pieces go into a list of the handler's own (at first the list is the body
+        // part's), made once: a limb breaking in a fight allocates nothing here.
+        var kept = _ownPieces ??= new List<GameObject>(skinnedMeshObjects.Count);
+        if (kept != skinnedMeshObjects)
         {
-            if (objectsToDetach.Contains(piece))
-            {
-                if (piece.Exists()) piece.SetActive(false);
-                continue;
-            }
-            kept.Add(piece);
+            kept.Clear();
+            kept.AddRange(skinnedMeshObjects);
+        }
+        for (int i = kept.Count - 1; i >= 0; i--)
+        {
+            var piece = kept[i];
+            if (!objectsToDetach.Contains(piece)) continue;
+            if (piece.Exists()) piece.SetActive(false);
+            kept.RemoveAt(i);
         }
         skinnedMeshObjects = kept;
         CollectSkinnedMeshes();
-        if (skinnedMeshes.Length == 0)
+        if (skinnedMeshes.Count == 0)
         {
             // Nothing is left of the limb to draw.
             _combined?.Clear();
@@ -96,7 +102,7 @@ public sealed class RagdollSkinnedMeshHandler : Component
     /// </summary>
     public void BakeAndCombineMeshes()
     {
-        if (skinnedMeshes.Length == 0) return;
+        if (skinnedMeshes.Count == 0) return;
         var t = Transform;
         preCombinePosition = t.Position;
         preCombineRotation = t.Rotation;
@@ -148,12 +154,11 @@ public sealed class RagdollSkinnedMeshHandler : Component
 
     private void CollectSkinnedMeshes()
     {
-        var found = new List<SkinnedPieceRenderer>(skinnedMeshObjects.Count);
+        skinnedMeshes.Clear();
         foreach (var piece in skinnedMeshObjects)
         {
             var renderer = piece.Exists() ? piece.GetComponent<SkinnedPieceRenderer>() : null;
-            if (renderer is not null) found.Add(renderer);
+            if (renderer is not null) skinnedMeshes.Add(renderer);
         }
-        skinnedMeshes = found.ToArray();
     }
 }

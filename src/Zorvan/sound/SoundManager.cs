@@ -24,10 +24,34 @@ public sealed class SoundManager : KelSingleton<SoundManager>
 
     private AppState? _app;
 
+    // Clips by key, a missing one as null: a sound played in a fight neither builds its path nor
+    // opens its file again (the clips of the sounds folder are read as the scene is built).
+    private readonly Dictionary<string, AudioClip?> _clips = new();
+
     protected override void Awake()
     {
         base.Awake();
         isFirst = true;
+        LoadClips();
+    }
+
+    private void LoadClips()
+    {
+        var folder = Path.Combine(Engine.Current.Resources.Root, "Sounds");
+        if (!Directory.Exists(folder)) return;
+        foreach (var file in Directory.EnumerateFiles(folder))
+        {
+            if (!AudioClipLoader.Extensions.Contains(Path.GetExtension(file), StringComparer.OrdinalIgnoreCase)) continue;
+            ClipFor(Path.GetFileNameWithoutExtension(file));
+        }
+    }
+
+    private AudioClip? ClipFor(string soundName)
+    {
+        if (_clips.TryGetValue(soundName, out var clip)) return clip;
+        clip = Resources.Load<AudioClip>("Sounds/" + soundName);
+        _clips[soundName] = clip;
+        return clip;
     }
 
     protected override void OnEnable()
@@ -129,7 +153,7 @@ public sealed class SoundManager : KelSingleton<SoundManager>
     {
         var slot = GetPlayingSoundFromPool();
         if (slot is null) return 0f;
-        var clip = Resources.Load<AudioClip>("Sounds/" + soundName);
+        var clip = ClipFor(soundName);
         if (clip is null) return 0f;
         slot.Init(soundName, clip, isLoop, clipVolume, delayTime);
         return clip.Length;

@@ -65,4 +65,27 @@ public class PhysicsAllocationTests
         Assert.True(swinger.Hits > 0);
         Assert.Equal(0, allocated);
     }
+
+    [Theory]
+    [InlineData(1f, "at the scale it was built for")]
+    [InlineData(2.5f, "grown, as a piece set loose at a fighter's size")]
+    public void A_collider_switched_off_and_on_takes_its_shape_back(float scale, string why)
+    {
+        using var t = new TestEngine();
+        PhysicsScene.Ground();
+        var box = PhysicsScene.Box(new Vector3(0, 0.5f, 0), new Vector3(1, 1, 1));
+        var volume = box.GetComponent<BoxCollider>()!;
+        t.Steps(5);
+        var shape = volume.Shape;
+        Assert.NotNull(shape);
+
+        volume.Enabled = false;
+        box.Transform.LocalScale = new Vector3(scale);
+        t.Steps(1);
+        volume.Enabled = true;
+        t.Steps(2);
+
+        Assert.Same(shape, volume.Shape);
+        Assert.True(Math.Abs(((Jitter2.Collision.Shapes.BoxShape)shape!.OriginalShape).Size.X - scale) < 1e-3f, $"the shape was resized {why}");
+    }
 }
