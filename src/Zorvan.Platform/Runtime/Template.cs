@@ -17,6 +17,7 @@ namespace Zorvan.Platform.Runtime;
 public sealed class Template
 {
     private readonly Func<Transform?, GameObject?>? _build;
+    private TemplatePlan? _plan;
 
     internal Template(string path, JsonElement root)
     {
@@ -84,9 +85,30 @@ public sealed class Template
     /// </summary>
     public GameObject? Instantiate(Transform? parent, bool active) => Build(parent, active);
 
+    /// <summary>
+    /// Compiles the template now, reading the templates it nests from <paramref name="resources"/>,
+    /// so that its first copy starts from the compiled form; safe on any thread.
+    /// </summary>
+    public void Prepare(ResourceStore resources)
+    {
+        if (_build is null) PlanFor(resources);
+    }
+
+    // Compiled once per store: a template read by one engine and built by another reads its nested
+    // templates from the other's assets. A plan that fails is not kept, so a nested template that
+    // was missing is looked for again by the next copy.
+    private TemplatePlan PlanFor(ResourceStore resources)
+    {
+        var plan = Volatile.Read(ref _plan);
+        if (plan is not null && plan.Resources == resources) return plan;
+        plan = TemplateCompiler.Compile(this, resources);
+        if (!plan.Failed) Volatile.Write(ref _plan, plan);
+        return plan;
+    }
+
     private GameObject? Build(Transform? parent, bool? active)
     {
-        if (_build is null) return TemplateBuilder.Build(this, parent, active);
+        if (_build is null) return PlanFor(Engine.Current.Resources).Build(parent, active);
         GameObject? root;
         try
         {

@@ -16,6 +16,9 @@ public static class TemplateValues
     /// <summary>Teaches templates to read values of type <typeparamref name="T"/> (a colour, say).</summary>
     public static void RegisterConverter<T>(Func<JsonElement, T> convert) => Converters[typeof(T)] = e => convert(e);
 
+    /// <summary>The converter another layer registered for <paramref name="type"/>, if any.</summary>
+    internal static Func<JsonElement, object?>? CustomConverter(Type type) => Converters.TryGetValue(type, out var custom) ? custom : null;
+
     /// <summary>Converts <paramref name="value"/> to <paramref name="type"/>; throws <see cref="FormatException"/> when it does not fit.</summary>
     public static object? Convert(JsonElement value, Type type, Context context)
     {
@@ -141,12 +144,18 @@ public static class TemplateValues
         {
             wanted = ComponentTypes.Resolve(typeName.GetString() ?? "", out var problem) ?? throw new FormatException(problem);
         }
+        return ComponentFor(go, wanted, type, reference);
+    }
+
+    /// <summary>The component of <paramref name="wanted"/> type on <paramref name="go"/> for a field of <paramref name="fieldType"/>.</summary>
+    internal static Component ComponentFor(GameObject go, Type wanted, Type fieldType, string reference)
+    {
         var component = go.GetComponent(wanted) ?? throw new FormatException($"'{go.Name}' has no {wanted.Name} for reference '{reference}'");
-        if (!type.IsInstanceOfType(component)) throw new FormatException($"{wanted.Name} on '{go.Name}' does not fit a field of type {type.Name}");
+        if (!fieldType.IsInstanceOfType(component)) throw new FormatException($"{wanted.Name} on '{go.Name}' does not fit a field of type {fieldType.Name}");
         return component;
     }
 
-    private static object? ConvertAsset(string path, Type type)
+    internal static object? ConvertAsset(string path, Type type)
     {
         var asset = Engine.Current.Resources.Load(path, type);
         if (asset is null) throw new FormatException($"asset '{path}' of type {type.Name} is missing");

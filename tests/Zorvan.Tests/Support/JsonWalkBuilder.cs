@@ -1,10 +1,16 @@
 using System.Numerics;
 using System.Text.Json;
 
-namespace Zorvan.Platform.Runtime;
+using Zorvan.Platform.Runtime;
 
-/// <summary>Builds one copy of a template: objects and components first, then fields and references, then hooks.</summary>
-internal sealed class TemplateBuilder
+namespace Zorvan.Tests.Support;
+
+/// <summary>
+/// The reference a compiled template is held to: a copy built by walking the template's JSON
+/// directly, node by node, converting each value as it is met (as templates were built before
+/// they were compiled). Only tests use it.
+/// </summary>
+internal sealed class JsonWalkBuilder
 {
     private const int MaxNesting = 16;
 
@@ -25,14 +31,14 @@ internal sealed class TemplateBuilder
 
     public static GameObject? Build(Template template, Transform? parent, bool? active)
     {
-        var builder = new TemplateBuilder();
+        var builder = new JsonWalkBuilder();
         GameObject root;
         try
         {
             root = builder.CreateNode(template.Root, "", "", null, 0, new HashSet<string> { template.Path }, template.Path);
             foreach (var (target, fields, scope, at) in builder._fields) builder.ApplyFields(target, fields, scope, at);
         }
-        catch (TemplateException e)
+        catch (WalkFault e)
         {
             Log.Error($"Template '{template.Path}' cannot be built: {e.Message}");
             // The first object made is the copy's root: everything made before the fault goes with it.
@@ -50,7 +56,7 @@ internal sealed class TemplateBuilder
         var at = new Location(file, path.Length > 0 ? path : ReadString(node, "name") ?? "(root)");
         try
         {
-            if (node.ValueKind != JsonValueKind.Object) throw new TemplateException("the node is not an object");
+            if (node.ValueKind != JsonValueKind.Object) throw new WalkFault("the node is not an object");
             GameObject go;
             if (node.TryGetProperty("template", out var nestedPath))
             {
@@ -67,20 +73,20 @@ internal sealed class TemplateBuilder
             }
             return go;
         }
-        catch (TemplateException e) when (!e.Located)
+        catch (WalkFault e) when (!e.Located)
         {
-            throw new TemplateException($"{at}: {e.Message}", located: true);
+            throw new WalkFault($"{at}: {e.Message}", located: true);
         }
         catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or OverflowException or KeyNotFoundException or JsonException)
         {
             // A value of an unexpected JSON kind where the node's shape is read ("children": 5, a component that is a number).
-            throw new TemplateException($"{at}: {e.Message}", located: true);
+            throw new WalkFault($"{at}: {e.Message}", located: true);
         }
     }
 
     private GameObject NewObject(string name)
     {
-        if (++_created > MaxObjects) throw new TemplateException($"the copy would hold more than {MaxObjects} objects");
+        if (++_created > MaxObjects) throw new WalkFault($"the copy would hold more than {MaxObjects} objects");
         var go = new GameObject(name) { UnderConstruction = true };
         _first ??= go;
         return go;
@@ -88,11 +94,11 @@ internal sealed class TemplateBuilder
 
     private GameObject CreateNested(JsonElement node, JsonElement nestedPath, string scope, string path, Transform? parent, int depth, HashSet<string> nestingChain, Location at)
     {
-        string resource = nestedPath.ValueKind == JsonValueKind.String ? nestedPath.GetString()! : throw new TemplateException("'template' is not a resource path");
+        string resource = nestedPath.ValueKind == JsonValueKind.String ? nestedPath.GetString()! : throw new WalkFault("'template' is not a resource path");
         if (depth >= MaxNesting || !nestingChain.Add(resource))
-            throw new TemplateException($"template '{resource}' nests itself");
+            throw new WalkFault($"template '{resource}' nests itself");
         var nested = Engine.Current.Resources.Load<Template>(resource)
-            ?? throw new TemplateException($"'template': nested template '{resource}' is missing or malformed");
+            ?? throw new WalkFault($"'template': nested template '{resource}' is missing or malformed");
 
         string key = ReadString(node, "id") ?? path;
         string innerScope = scope + key + "/";
@@ -153,17 +159,17 @@ internal sealed class TemplateBuilder
         if (value.ValueKind == JsonValueKind.Number) return Math.Clamp(value.TryGetInt32(out int index) ? index : -1, 0, 31);
         var name = value.GetString() ?? "";
         int layer = Layers.NameToLayer(name);
-        if (layer < 0) throw new TemplateException($"layer '{name}' is not defined");
+        if (layer < 0) throw new WalkFault($"layer '{name}' is not defined");
         return layer;
     }
 
     private void AddComponents(GameObject go, JsonElement node, string scope, Location at)
     {
         if (!node.TryGetProperty("components", out var components)) return;
-        if (components.ValueKind != JsonValueKind.Array) throw new TemplateException($"'components' of '{go.Name}' is not a list");
+        if (components.ValueKind != JsonValueKind.Array) throw new WalkFault($"'components' of '{go.Name}' is not a list");
         foreach (var entry in components.EnumerateArray())
         {
-            var typeName = ReadString(entry, "type") ?? throw new TemplateException($"a component of '{go.Name}' has no type");
+            var typeName = ReadString(entry, "type") ?? throw new WalkFault($"a component of '{go.Name}' has no type");
             var type = ComponentTypes.Resolve(typeName, out var problem);
             if (type is null)
             {
@@ -180,7 +186,7 @@ internal sealed class TemplateBuilder
     private void AddChildren(GameObject go, JsonElement node, string scope, string path, int depth, HashSet<string> nestingChain, string file)
     {
         if (!node.TryGetProperty("children", out var children)) return;
-        if (children.ValueKind != JsonValueKind.Array) throw new TemplateException($"'children' of '{go.Name}' is not a list");
+        if (children.ValueKind != JsonValueKind.Array) throw new WalkFault($"'children' of '{go.Name}' is not a list");
         foreach (var child in children.EnumerateArray())
         {
             string childName = ReadString(child, "name") ?? "GameObject";
@@ -191,19 +197,19 @@ internal sealed class TemplateBuilder
 
     private void ApplyOverrides(JsonElement overrides, string innerScope, string outerScope, Location at)
     {
-        if (overrides.ValueKind != JsonValueKind.Object) throw new TemplateException("'overrides' is not an object");
+        if (overrides.ValueKind != JsonValueKind.Object) throw new WalkFault("'overrides' is not an object");
         foreach (var target in overrides.EnumerateObject())
         {
             if (!_objects.TryGetValue(innerScope + target.Name, out var go))
-                throw new TemplateException($"override target '{target.Name}' is not in the nested template");
-            if (target.Value.ValueKind != JsonValueKind.Object) throw new TemplateException($"override of '{target.Name}' is not an object");
+                throw new WalkFault($"override target '{target.Name}' is not in the nested template");
+            if (target.Value.ValueKind != JsonValueKind.Object) throw new WalkFault($"override of '{target.Name}' is not an object");
             var targetAt = at with { Node = at.Node + " > " + (target.Name.Length > 0 ? target.Name : "(nested root)") };
             ApplyNodeProperties(go, target.Value, targetAt);
             foreach (var entry in target.Value.EnumerateObject())
             {
                 if (entry.Value.ValueKind != JsonValueKind.Object) continue;
-                var type = ComponentTypes.Resolve(entry.Name, out var problem) ?? throw new TemplateException(problem!);
-                var component = go.GetComponent(type) ?? throw new TemplateException($"'{go.Name}' has no {entry.Name} to override");
+                var type = ComponentTypes.Resolve(entry.Name, out var problem) ?? throw new WalkFault(problem!);
+                var component = go.GetComponent(type) ?? throw new WalkFault($"'{go.Name}' has no {entry.Name} to override");
                 _fields.Add((component, entry.Value, outerScope, targetAt));
             }
         }
@@ -211,7 +217,7 @@ internal sealed class TemplateBuilder
 
     private void ApplyFields(Component target, JsonElement fields, string scope, Location at)
     {
-        if (fields.ValueKind != JsonValueKind.Object) throw new TemplateException($"{at}: 'fields' of {target.GetType().Name} is not an object", located: true);
+        if (fields.ValueKind != JsonValueKind.Object) throw new WalkFault($"{at}: 'fields' of {target.GetType().Name} is not an object", located: true);
         var context = new TemplateValues.Context(at.File, reference => ResolveReference(reference, scope));
         foreach (var field in fields.EnumerateObject())
         {
@@ -244,8 +250,7 @@ internal sealed class TemplateBuilder
         => node.ValueKind == JsonValueKind.Object && node.TryGetProperty(name, out var v) ? JsonText.OrNull(v) : null;
 }
 
-/// <summary>A template that cannot be built as written; <see cref="Located"/> once the message names the file and node.</summary>
-internal sealed class TemplateException(string message, bool located = false) : Exception(message)
+internal sealed class WalkFault(string message, bool located = false) : Exception(message)
 {
     public bool Located { get; } = located;
 }
