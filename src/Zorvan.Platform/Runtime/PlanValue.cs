@@ -26,7 +26,7 @@ internal static class PlanValues
     {
         public override object? Make(PlanCopy copy)
         {
-            var go = target >= 0 ? copy.Objects[target] : throw new FormatException($"reference '{reference}' is not in the template");
+            var go = target >= 0 ? copy.Object(target) : throw new FormatException($"reference '{reference}' is not in the template");
             if (fieldType == typeof(GameObject)) return go;
             if (fieldType == typeof(Transform)) return go.Transform;
             var type = wanted ?? throw new FormatException(wantedProblem);

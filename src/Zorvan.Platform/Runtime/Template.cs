@@ -97,7 +97,7 @@ public sealed class Template
     // Compiled once per store: a template read by one engine and built by another reads its nested
     // templates from the other's assets. A plan that fails is not kept, so a nested template that
     // was missing is looked for again by the next copy.
-    private TemplatePlan PlanFor(ResourceStore resources)
+    internal TemplatePlan PlanFor(ResourceStore resources)
     {
         var plan = Volatile.Read(ref _plan);
         if (plan is not null && plan.Resources == resources) return plan;

@@ -24,8 +24,21 @@ internal sealed class TemplateCompiler
     private readonly List<string> _names = new();
     private readonly List<List<Type>> _componentTypes = new();
     private readonly List<PlanStep> _nodeSteps = new();
-    private readonly List<(int Slot, Type Type, JsonElement Fields, string Scope, Location At)> _fields = new();
+    private readonly List<FieldEntry> _fields = new();
+    private readonly List<string> _absentKeys = new();
+    private readonly List<(string Key, int Index)> _usedKeys = new();
+    private readonly HashSet<string> _nestedTemplates = new(StringComparer.Ordinal);
+    private readonly List<(string Scope, int ObjectBase, NestingFacts Facts)> _parts = new();
+    private readonly bool _inPlace;
     private int _slots;
+    private int _nestingDepth = -1;
+    private bool _selfContained = true;
+
+    // Templates being compiled on this thread: one that nests itself is compiled in place, where the walk reports the loop.
+    [ThreadStatic] private static HashSet<Template>? _compiling;
+
+    /// <summary>A component's fields to compile, or a nested plan's field steps to run at that point.</summary>
+    private sealed record FieldEntry(int Slot, Type Type, JsonElement Fields, string Scope, Location At, PlanStep? Part = null);
 
     /// <summary>Where a node is written: the file (resource path) that holds it and its path of names in that file.</summary>
     private readonly record struct Location(string File, string Node)
@@ -33,12 +46,37 @@ internal sealed class TemplateCompiler
         public override string ToString() => $"in '{File}', node '{Node}'";
     }
 
-    private TemplateCompiler(ResourceStore resources) => _resources = resources;
+    private TemplateCompiler(ResourceStore resources, bool inPlace)
+    {
+        _resources = resources;
+        _inPlace = inPlace;
+    }
 
-    /// <summary>The plan of <paramref name="template"/>, reading the templates it nests from <paramref name="resources"/>.</summary>
+    /// <summary>
+    /// The plan of <paramref name="template"/>, reading the templates it nests from
+    /// <paramref name="resources"/>. Each nested template's own plan is taken as a part of this one
+    /// (so a fighter is compiled once for every level it stands in), unless this template's names
+    /// would change what the nested one's references find: then the nested JSON is compiled in place.
+    /// </summary>
     public static TemplatePlan Compile(Template template, ResourceStore resources)
     {
-        var compiler = new TemplateCompiler(resources);
+        var compiling = _compiling ??= new HashSet<Template>(ReferenceEqualityComparer.Instance);
+        bool outermost = compiling.Add(template);
+        try
+        {
+            var compiler = new TemplateCompiler(resources, inPlace: false);
+            var plan = compiler.Run(template);
+            return compiler.PartsStillHold() ? plan : new TemplateCompiler(resources, inPlace: true).Run(template);
+        }
+        finally
+        {
+            if (outermost) compiling.Remove(template);
+        }
+    }
+
+    private TemplatePlan Run(Template template)
+    {
+        var compiler = this;
         var fieldSteps = new List<PlanStep>();
         bool failed = false;
         try
@@ -54,7 +92,11 @@ internal sealed class TemplateCompiler
         {
             try
             {
-                foreach (var entry in compiler._fields) compiler.CompileFields(entry, fieldSteps);
+                foreach (var entry in _fields)
+                {
+                    if (entry.Part is not null) fieldSteps.Add(entry.Part);
+                    else CompileFields(entry, fieldSteps);
+                }
             }
             catch (TemplateException e)
             {
@@ -62,9 +104,33 @@ internal sealed class TemplateCompiler
                 failed = true;
             }
         }
-        var objects = compiler._objects;
-        return new TemplatePlan(template.Path, resources, compiler._nodeSteps.ToArray(), fieldSteps.ToArray(),
-            compiler._names.Count, compiler._slots, failed, (reference, scope) => ResolveIndex(objects, reference, scope));
+        var objects = _objects;
+        return new TemplatePlan(template.Path, _resources, _nodeSteps.ToArray(), fieldSteps.ToArray(),
+            _slots, failed, (reference, scope) => ResolveIndex(objects, reference, scope, out _))
+        {
+            ObjectCount = _names.Count,
+            Nesting = failed || !_selfContained ? null : new NestingFacts(
+                new Dictionary<string, int>(_objects, StringComparer.Ordinal), _usedKeys.ToArray(), _absentKeys.ToArray(), _names.ToArray(),
+                _componentTypes.Select(types => types.ToArray()).ToArray(), _nestedTemplates, _nestingDepth),
+        };
+    }
+
+    /// <summary>
+    /// Every nested plan taken as a part still finds, under this template's final names, what its
+    /// references found alone (two nested copies under one name share their names, and the later one
+    /// wins them, as in a walk over the JSON: a part whose references lost their objects that way is
+    /// compiled in place, where they point where such a walk points them).
+    /// </summary>
+    private bool PartsStillHold()
+    {
+        foreach (var (scope, objectBase, facts) in _parts)
+        {
+            foreach (var (key, index) in facts.UsedKeys)
+                if (!_objects.TryGetValue(scope + key, out int found) || found != objectBase + index) return false;
+            foreach (var key in facts.AbsentKeys)
+                if (_objects.ContainsKey(scope + key)) return false;
+        }
+        return true;
     }
 
     /// <summary>The faults of a field value that cost only that field: it is logged and keeps its value.</summary>
@@ -122,9 +188,15 @@ internal sealed class TemplateCompiler
         var nested = _resources.Load<Template>(resource)
             ?? throw new TemplateException($"'template': nested template '{resource}' is missing or malformed");
 
+        _nestedTemplates.Add(resource);
+        _nestingDepth = Math.Max(_nestingDepth, depth);
+
         string key = ReadString(node, "id") ?? path;
         string innerScope = scope + key + "/";
-        int go = CompileNode(nested.Root, innerScope, "", parent, depth + 1, nestingChain, resource);
+        var part = _inPlace ? null : PartPlan(nested, depth, nestingChain);
+        int go = part is not null
+            ? AddPart(part, innerScope, parent, depth)
+            : CompileNode(nested.Root, innerScope, "", parent, depth + 1, nestingChain, resource);
         nestingChain.Remove(resource);
 
         Register(go, node, scope, path);
@@ -133,6 +205,38 @@ internal sealed class TemplateCompiler
         AddChildren(go, node, scope, path, depth, nestingChain, at.File);
         if (node.TryGetProperty("overrides", out var overrides)) ApplyOverrides(overrides, innerScope, scope, at);
         return go;
+    }
+
+    /// <summary>The nested template's own plan when it can stand here as it is: built, self-contained, within the nesting limits.</summary>
+    private TemplatePlan? PartPlan(Template nested, int depth, HashSet<string> nestingChain)
+    {
+        if (_compiling!.Contains(nested)) return null;
+        var plan = nested.PlanFor(_resources);
+        var facts = plan?.Nesting;
+        if (plan is null || facts is null) return null;
+        if (facts.NestingDepth >= 0 && depth + 1 + facts.NestingDepth >= MaxNesting) return null;
+        if (facts.NestedTemplates.Overlaps(nestingChain)) return null;
+        if (_names.Count + plan.ObjectCount > MaxObjects) return null;
+        return plan;
+    }
+
+    private int AddPart(TemplatePlan plan, string innerScope, int parent, int depth)
+    {
+        var facts = plan.Nesting!;
+        int objectBase = _names.Count, slotBase = _slots;
+        _names.AddRange(facts.Names);
+        foreach (var types in facts.ComponentTypes) _componentTypes.Add(new List<Type>(types));
+        foreach (var (key, index) in facts.Keys) _objects[innerScope + key] = objectBase + index;
+        foreach (var (key, index) in facts.UsedKeys) _usedKeys.Add((innerScope + key, objectBase + index));
+        foreach (var key in facts.AbsentKeys) _absentKeys.Add(innerScope + key);
+        _nestedTemplates.UnionWith(facts.NestedTemplates);
+        // Nesting deeper inside the part counts from where it stands.
+        if (facts.NestingDepth >= 0) _nestingDepth = Math.Max(_nestingDepth, depth + 1 + facts.NestingDepth);
+        _slots += plan.ComponentSlots;
+        _nodeSteps.Add(new PlanSteps.Part(plan.NodeSteps, objectBase, slotBase, parent));
+        _fields.Add(new FieldEntry(-1, typeof(void), default, "", default, new PlanSteps.Part(plan.FieldSteps, objectBase, slotBase, -1)));
+        _parts.Add((innerScope, objectBase, facts));
+        return objectBase;
     }
 
     private void Register(int go, JsonElement node, string scope, string path)
@@ -207,7 +311,7 @@ internal sealed class TemplateCompiler
             if (entry.TryGetProperty("fields", out var fields))
             {
                 slot = _slots++;
-                _fields.Add((slot, type, fields, scope, at));
+                _fields.Add(new FieldEntry(slot, type, fields, scope, at));
             }
             _componentTypes[go].Add(type);
             _nodeSteps.Add(new PlanSteps.AddComponent(go, type, enabled, slot));
@@ -244,14 +348,14 @@ internal sealed class TemplateCompiler
                 var found = _componentTypes[go].Find(type.IsAssignableFrom) ?? throw new TemplateException($"'{_names[go]}' has no {entry.Name} to override");
                 int slot = _slots++;
                 _nodeSteps.Add(new PlanSteps.FindComponent(go, type, entry.Name, at.ToString(), slot));
-                _fields.Add((slot, found, entry.Value, outerScope, targetAt));
+                _fields.Add(new FieldEntry(slot, found, entry.Value, outerScope, targetAt));
             }
         }
     }
 
-    private void CompileFields((int Slot, Type Type, JsonElement Fields, string Scope, Location At) entry, List<PlanStep> steps)
+    private void CompileFields(FieldEntry entry, List<PlanStep> steps)
     {
-        var (slot, type, fields, scope, at) = entry;
+        var (slot, type, fields, scope, at, _) = entry;
         if (fields.ValueKind != JsonValueKind.Object) throw new TemplateException($"{at}: 'fields' of {type.Name} is not an object", located: true);
         foreach (var field in fields.EnumerateObject())
         {
@@ -317,7 +421,12 @@ internal sealed class TemplateCompiler
         }
         return Converted();
 
-        PlanValue Converted() => new PlanValues.Converted(value, type, file, scope);
+        PlanValue Converted()
+        {
+            // What such a value finds may depend on a template nesting this one.
+            _selfContained = false;
+            return new PlanValues.Converted(value, type, file, scope);
+        }
     }
 
     private PlanValue[] CompileItems(JsonElement array, Type elementType, string file, string scope)
@@ -330,7 +439,16 @@ internal sealed class TemplateCompiler
 
     private PlanValue CompileReference(string reference, JsonElement value, Type type, string scope)
     {
-        int target = ResolveIndex(_objects, reference, scope);
+        int target = ResolveIndex(_objects, reference, scope, out var how);
+        // Found in its own scope, or as the scope's root with nothing named "." there: a template
+        // nesting this one finds the same; found from the top, or not at all, it may not.
+        if (target < 0 || how == Resolution.FromTop) _selfContained = false;
+        else if (how == Resolution.InScope) _usedKeys.Add((scope + reference, target));
+        else
+        {
+            _usedKeys.Add((scope, target));
+            _absentKeys.Add(scope + reference);
+        }
         Type? wanted = type;
         string? problem = null;
         if (type != typeof(GameObject) && type != typeof(Transform) && value.TryGetProperty("type", out var typeName))
@@ -343,11 +461,19 @@ internal sealed class TemplateCompiler
             || type == typeof(float) || type == typeof(double) || type == typeof(Vector2) || type == typeof(Vector3)
             || type == typeof(Vector4) || type == typeof(Quaternion);
 
+    private enum Resolution { InScope, ScopeRoot, FromTop }
+
     /// <summary>A reference within its scope first, then "." or "" as the scope's own root, then from the top of the copy.</summary>
-    private static int ResolveIndex(Dictionary<string, int> objects, string reference, string scope)
+    private static int ResolveIndex(Dictionary<string, int> objects, string reference, string scope, out Resolution how)
     {
+        how = Resolution.InScope;
         if (objects.TryGetValue(scope + reference, out int inScope)) return inScope;
-        if (reference is "." or "") return objects.GetValueOrDefault(scope, -1);
+        if (reference is "." or "")
+        {
+            how = Resolution.ScopeRoot;
+            return objects.GetValueOrDefault(scope, -1);
+        }
+        how = Resolution.FromTop;
         return objects.GetValueOrDefault(reference, -1);
     }
 

@@ -12,24 +12,34 @@ namespace Zorvan.Platform.Runtime;
 /// </summary>
 internal sealed class TemplatePlan
 {
-    private readonly PlanStep[] _nodeSteps;
-    private readonly PlanStep[] _fieldSteps;
-    private readonly int _objectCount;
-    private readonly int _componentSlots;
     private readonly Func<string, string, int> _resolveKey;
 
     internal TemplatePlan(string path, ResourceStore resources, PlanStep[] nodeSteps, PlanStep[] fieldSteps,
-        int objectCount, int componentSlots, bool failed, Func<string, string, int> resolveKey)
+        int componentSlots, bool failed, Func<string, string, int> resolveKey)
     {
         Path = path;
         Resources = resources;
-        _nodeSteps = nodeSteps;
-        _fieldSteps = fieldSteps;
-        _objectCount = objectCount;
-        _componentSlots = componentSlots;
+        NodeSteps = nodeSteps;
+        FieldSteps = fieldSteps;
+        ComponentSlots = componentSlots;
         Failed = failed;
         _resolveKey = resolveKey;
     }
+
+    /// <summary>Steps that create the objects and components, in the order of the JSON.</summary>
+    public PlanStep[] NodeSteps { get; }
+
+    /// <summary>Steps that set the components' fields once every object exists.</summary>
+    public PlanStep[] FieldSteps { get; }
+
+    /// <summary>Components that get fields, numbered from 0.</summary>
+    public int ComponentSlots { get; }
+
+    /// <summary>What another template nesting this one needs to take this plan as its own part (null when it cannot).</summary>
+    public NestingFacts? Nesting { get; init; }
+
+    /// <summary>Objects one copy holds.</summary>
+    public int ObjectCount { get; init; }
 
     /// <summary>The template's resource path.</summary>
     public string Path { get; }
@@ -46,11 +56,11 @@ internal sealed class TemplatePlan
     /// <summary>Builds one copy; null, with the template's error logged, when it cannot be built.</summary>
     public GameObject? Build(Transform? parent, bool? active)
     {
-        var copy = new PlanCopy(this, _objectCount, _componentSlots);
+        var copy = new PlanCopy(this, ObjectCount, ComponentSlots);
         try
         {
-            for (int i = 0; i < _nodeSteps.Length; i++) _nodeSteps[i].Run(copy);
-            for (int i = 0; i < _fieldSteps.Length; i++) _fieldSteps[i].Run(copy);
+            PlanSteps.RunAll(NodeSteps, copy);
+            PlanSteps.RunAll(FieldSteps, copy);
         }
         catch (TemplateException e)
         {
@@ -70,16 +80,37 @@ internal sealed class TemplatePlan
     internal GameObject? Resolve(PlanCopy copy, string reference, string scope)
     {
         int index = _resolveKey(reference, scope);
-        return index >= 0 ? copy.Objects[index] : null;
+        return index >= 0 ? copy.Object(index) : null;
     }
 }
 
-/// <summary>One copy under construction: its objects by creation order and the components that get fields.</summary>
+/// <summary>
+/// What a plan offers a template that nests it: the names it registers for references (relative to
+/// its root) with the objects they name, those its own references went through, the names a
+/// reference resolved as its scope's root found absent, each
+/// object's name and component kinds once built, the templates it nests and how deeply. The nesting
+/// plan checks these against its own names and nesting; where they differ it compiles the nested
+/// JSON in place instead.
+/// </summary>
+internal sealed record NestingFacts(
+    Dictionary<string, int> Keys, (string Key, int Index)[] UsedKeys, string[] AbsentKeys, string[] Names, Type[][] ComponentTypes,
+    HashSet<string> NestedTemplates, int NestingDepth);
+
+/// <summary>
+/// One copy under construction: its objects by creation order and the components that get fields.
+/// A nested plan's steps number their objects and components from the bases its part starts at.
+/// </summary>
 internal sealed class PlanCopy(TemplatePlan plan, int objects, int componentSlots)
 {
     public readonly TemplatePlan Plan = plan;
     public readonly GameObject[] Objects = new GameObject[objects];
     public readonly Component[] Components = new Component[componentSlots];
+    public int ObjectBase, SlotBase;
+
+    /// <summary>The object the running part's root goes under, -1 for none (the copy's own root).</summary>
+    public int RootParent = -1;
+
+    public GameObject Object(int index) => Objects[ObjectBase + index];
 }
 
 /// <summary>One step of building a copy.</summary>
@@ -90,29 +121,57 @@ internal abstract class PlanStep
 
 internal static class PlanSteps
 {
+    public static void RunAll(PlanStep[] steps, PlanCopy copy)
+    {
+        for (int i = 0; i < steps.Length; i++) steps[i].Run(copy);
+    }
+
     public sealed class CreateObject(int index, string name, int parent) : PlanStep
     {
         public override void Run(PlanCopy copy)
         {
             var go = new GameObject(name) { UnderConstruction = true };
-            if (parent >= 0) go.Transform.SetParent(copy.Objects[parent].Transform, false);
-            copy.Objects[index] = go;
+            int under = parent >= 0 ? copy.ObjectBase + parent : copy.RootParent;
+            if (under >= 0) go.Transform.SetParent(copy.Objects[under].Transform, false);
+            copy.Objects[copy.ObjectBase + index] = go;
+        }
+    }
+
+    /// <summary>Runs a nested template's own plan as a part of this copy, its objects and components numbered from the part's bases.</summary>
+    public sealed class Part(PlanStep[] steps, int objectOffset, int slotOffset, int parent) : PlanStep
+    {
+        public override void Run(PlanCopy copy)
+        {
+            int objectBase = copy.ObjectBase, slotBase = copy.SlotBase, rootParent = copy.RootParent;
+            copy.RootParent = parent >= 0 ? objectBase + parent : rootParent;
+            copy.ObjectBase = objectBase + objectOffset;
+            copy.SlotBase = slotBase + slotOffset;
+            try
+            {
+                RunAll(steps, copy);
+            }
+            finally
+            {
+                copy.ObjectBase = objectBase;
+                copy.SlotBase = slotBase;
+                copy.RootParent = rootParent;
+            }
         }
     }
 
     public sealed class SetName(int index, string name) : PlanStep
     {
-        public override void Run(PlanCopy copy) => copy.Objects[index].Name = name;
+        public override void Run(PlanCopy copy) => copy.Object(index).Name = name;
     }
 
     public sealed class SetTag(int index, string tag) : PlanStep
     {
-        public override void Run(PlanCopy copy) => copy.Objects[index].Tag = tag;
+        public override void Run(PlanCopy copy) => copy.Object(index).Tag = tag;
     }
 
     public sealed class SetLayer(int index, int layer) : PlanStep
     {
-        public override void Run(PlanCopy copy) => copy.Objects[index].Layer = layer;
+        public override void Run(PlanCopy copy) => copy.Object(index).Layer = layer;
     }
 
     /// <summary>A layer by name, looked up as the copy is built: the game may name its layers after the template is read.</summary>
@@ -122,37 +181,37 @@ internal static class PlanSteps
         {
             int layer = Layers.NameToLayer(name);
             if (layer < 0) throw new TemplateException($"{location}: layer '{name}' is not defined", located: true);
-            copy.Objects[index].Layer = layer;
+            copy.Object(index).Layer = layer;
         }
     }
 
     public sealed class SetActive(int index, bool active) : PlanStep
     {
-        public override void Run(PlanCopy copy) => copy.Objects[index].SetActive(active);
+        public override void Run(PlanCopy copy) => copy.Object(index).SetActive(active);
     }
 
     public sealed class SetPosition(int index, Vector3 position) : PlanStep
     {
-        public override void Run(PlanCopy copy) => copy.Objects[index].Transform.LocalPosition = position;
+        public override void Run(PlanCopy copy) => copy.Object(index).Transform.LocalPosition = position;
     }
 
     public sealed class SetRotation(int index, Quaternion rotation) : PlanStep
     {
-        public override void Run(PlanCopy copy) => copy.Objects[index].Transform.LocalRotation = rotation;
+        public override void Run(PlanCopy copy) => copy.Object(index).Transform.LocalRotation = rotation;
     }
 
     public sealed class SetScale(int index, Vector3 scale) : PlanStep
     {
-        public override void Run(PlanCopy copy) => copy.Objects[index].Transform.LocalScale = scale;
+        public override void Run(PlanCopy copy) => copy.Object(index).Transform.LocalScale = scale;
     }
 
     public sealed class AddComponent(int index, Type type, bool? enabled, int slot) : PlanStep
     {
         public override void Run(PlanCopy copy)
         {
-            var component = copy.Objects[index].AddComponent(type);
+            var component = copy.Object(index).AddComponent(type);
             if (enabled is bool on) component.Enabled = on;
-            if (slot >= 0) copy.Components[slot] = component;
+            if (slot >= 0) copy.Components[copy.SlotBase + slot] = component;
         }
     }
 
@@ -161,8 +220,8 @@ internal static class PlanSteps
     {
         public override void Run(PlanCopy copy)
         {
-            var go = copy.Objects[index];
-            copy.Components[slot] = go.GetComponent(type) ?? throw new TemplateException($"{location}: '{go.Name}' has no {typeName} to override", located: true);
+            var go = copy.Object(index);
+            copy.Components[copy.SlotBase + slot] = go.GetComponent(type) ?? throw new TemplateException($"{location}: '{go.Name}' has no {typeName} to override", located: true);
         }
     }
 
@@ -185,7 +244,7 @@ internal static class PlanSteps
     {
         public override void Run(PlanCopy copy)
         {
-            var target = copy.Components[slot];
+            var target = copy.Components[copy.SlotBase + slot];
             try
             {
                 member.Set(target, value.Make(copy));

@@ -69,6 +69,25 @@ public class CompiledTemplateTests(ITestOutputHelper output)
         Assert.Equal(walked, compiled);
     }
 
+    /// <summary>Nestings whose names meet: two copies of a template under one name, a nested template within a nested one.</summary>
+    public static TheoryData<string> MeetingNames => new()
+    {
+        """{ "name": "x", "children": [ { "template": "Prefabs/Hazards/Bomb" }, { "template": "Prefabs/Hazards/Bomb" } ] }""",
+        """{ "name": "x", "children": [ { "template": "Prefabs/Hazards/Bomb", "id": "a" }, { "template": "Prefabs/Hazards/Bomb", "id": "b" } ] }""",
+        """{ "name": "x", "components": [ { "type": "PathFollower", "fields": { "leader": { "ref": "Level/Player", "type": "PathLeader" } } } ], "children": [ { "template": "Level/Level 1", "name": "Level" } ] }""",
+    };
+
+    [Theory]
+    [MemberData(nameof(MeetingNames))]
+    public void A_template_whose_nested_names_meet_builds_as_its_json_walk_does(string json)
+    {
+        using var world = new GameWorld();
+        var (walked, walkLog, compiled, compiledLog) = BothWays(world, json);
+        Assert.NotEqual("(nothing)", walked);
+        Assert.Equal(walkLog, compiledLog);
+        Assert.Equal(walked, compiled);
+    }
+
     [Fact]
     public void Hostile_templates_build_and_report_as_their_json_walk_does()
     {
