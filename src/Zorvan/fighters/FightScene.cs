@@ -94,7 +94,7 @@ public static class FightScene
         stopObject.Transform.SetParent(lineObject.Transform, false);
         var stop = stopObject.AddComponent<LineRenderer>();
         stop.SharedMaterial = line.SharedMaterial;
-        stop.StartWidth = stop.EndWidth = 0.16f;
+        stop.StartWidth = stop.EndWidth = 0.2f;
         stop.StartColor = stop.EndColor = new Color(1f, 0.2f, 0.15f);
         stop.DrawOnTop = true;
         stop.CastShadows = false;

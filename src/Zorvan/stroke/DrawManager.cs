@@ -219,7 +219,7 @@ public sealed class DrawManager : Singleton<DrawManager>
         stopMarker.SetPosition(1, _stop.Point - across);
     }
 
-    private const float StopMarkerOverhang = 0.2f;
+    private const float StopMarkerOverhang = 0.26f;
 
     // Rings the stroke's last point: small and white while the stroke can grow, larger and amber
     // once it has reached its length, so the player sees that dragging further adds nothing.
