@@ -16,7 +16,9 @@ namespace Draw2D;
 /// Strokes may start only once the game screen allows them (<see cref="canStartDraw"/>), never after
 /// the level is won (<see cref="isEnd"/>), and never while the fighter is frozen. A press made
 /// before strokes are allowed is not lost: if it is still held when they are, the stroke starts
-/// then, from where the press went down.
+/// then, from where the press went down. While a stroke is drawn it shows where the dash will bring
+/// the fighter's torso against solid scenery: bright up to there, a bar across the stop, dim past it
+/// (only a preview: the fighter is still handed the whole stroke).
 /// </summary>
 public sealed class DrawManager : Singleton<DrawManager>
 {
@@ -26,7 +28,7 @@ public sealed class DrawManager : Singleton<DrawManager>
     /// <summary>The ring at the stroke's end; it grows and turns amber once the stroke has reached <see cref="maxLengthLine"/>.</summary>
     public LineRenderer? endMarker;
 
-    /// <summary>The part of the stroke past the point where the fighter's body will meet solid scenery, drawn dim.</summary>
+    /// <summary>The part of the stroke past the point where the fighter's body will meet solid scenery, drawn dim and dashed.</summary>
     public LineRenderer? blockedLine;
 
     /// <summary>The bar across the stroke where the fighter's body will meet solid scenery and the dash stop.</summary>
