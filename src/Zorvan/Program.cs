@@ -213,6 +213,8 @@ internal static class GameProgram
 
             if (sandbox is not null) engine.Scenes.Register(0, sandbox.Name, sandbox.Build);
             else GameScenes.Register(engine);
+            // The first level's templates are read and compiled on a worker while the loading screen runs.
+            if (sandbox is null) TemplatesAhead.AtStart(engine);
             engine.StartWith(0);
             return game;
         }

@@ -57,6 +57,9 @@ public sealed class ResourceStore
     /// <summary>The assets folder.</summary>
     public string Root { get; }
 
+    /// <summary>The log this store reports to.</summary>
+    internal Logger Log => _log;
+
     /// <summary>Registers how assets of type <typeparamref name="T"/> are read from a file with one of the extensions (".wav").</summary>
     public void RegisterLoader<T>(string[] extensions, Func<string, T?> load, bool threadSafe = false) where T : class
     {
@@ -71,8 +74,8 @@ public sealed class ResourceStore
     {
         if (_cache.TryGetValue((path, type), out var cached)) return cached;
         var loaded = LoadUncached(path, type);
-        if (loaded is not null) _cache[(path, type)] = loaded;
-        return loaded;
+        // Two threads reading the same asset at once (a template compiled ahead on a worker) share the first copy kept.
+        return loaded is null ? null : _cache.GetOrAdd((path, type), loaded);
     }
 
     /// <summary>Starts loading in the background; yield the request from a routine to wait for it.</summary>

@@ -94,6 +94,9 @@ public sealed class Template
         if (_build is null) PlanFor(resources);
     }
 
+    /// <summary>True once the template has been compiled for <paramref name="resources"/>.</summary>
+    internal bool IsCompiledFor(ResourceStore resources) => Volatile.Read(ref _plan)?.Resources == resources;
+
     // Compiled once per store: a template read by one engine and built by another reads its nested
     // templates from the other's assets. A plan that fails is not kept, so a nested template that
     // was missing is looked for again by the next copy.

@@ -106,6 +106,7 @@ public sealed partial class GameManager : KelSingleton<GameManager>
             LoadPreparation.Prepare(placed);
             placed.SetActive(true);
             completion?.Invoke();
+            TemplatesAhead.AfterLevel(DataBaseManager.CurrentLevel);
             yield break;
         }
 
