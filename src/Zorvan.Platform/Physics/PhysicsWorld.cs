@@ -317,6 +317,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         if (shape is null) shape = new ColliderShape(collider, primitive!, offset.ToJitter(), JitterConversion.ToJitterMatrix(rotation, Vector3.One));
         else
         {
+            Renumber(shape);
             shape.Translation = offset.ToJitter();
             shape.Transformation = JitterConversion.ToJitterMatrix(rotation, Vector3.One);
         }
@@ -343,9 +344,19 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         var spare = collider.SpareShape;
         collider.SpareShape = null;
-        if (spare is null || spare.RigidBody is not null) return null;
-        return collider.ResizePrimitive(spare.OriginalShape, scale) ? spare : null;
+        if (spare is null || spare.RigidBody is not null || !collider.ResizePrimitive(spare.OriginalShape, scale)) return null;
+        Renumber(spare.OriginalShape);
+        return spare;
     }
+
+    /// <summary>
+    /// Gives a shape taken back the number a new one made at this point would get. Jitter2 orders
+    /// and hashes shapes by their numbers, drawn from one counter; a shape kept under its old number
+    /// would change the order of the world's pairs, and so the outcome of every step after it,
+    /// from what making the shape anew gives. A shape out of the world is held by number nowhere.
+    /// </summary>
+    private static void Renumber(Jitter2.Collision.Shapes.Shape shape)
+        => System.Runtime.CompilerServices.Unsafe.AsRef(in shape.ShapeId) = World.RequestId();
 
     /// <summary>
     /// Takes the collider's shape out of the world; it waits to be attached again. Its overlaps end

@@ -78,6 +78,7 @@ public class PhysicsAllocationTests
         t.Steps(5);
         var shape = volume.Shape;
         Assert.NotNull(shape);
+        ulong firstNumber = shape!.ShapeId;
 
         volume.Enabled = false;
         box.Transform.LocalScale = new Vector3(scale);
@@ -86,6 +87,8 @@ public class PhysicsAllocationTests
         t.Steps(2);
 
         Assert.Same(shape, volume.Shape);
+        // Numbered as a new shape would be, so the world orders its pairs as before.
+        Assert.True(shape.ShapeId > firstNumber, "the shape taken back has a fresh number");
         Assert.True(Math.Abs(((Jitter2.Collision.Shapes.BoxShape)shape!.OriginalShape).Size.X - scale) < 1e-3f, $"the shape was resized {why}");
     }
 }
