@@ -66,51 +66,89 @@ internal static class SpriteRasterizer
         return pixels;
     }
 
+    /// <summary>Pixels below which a layer is painted on the calling thread alone.</summary>
+    private const int PixelsPerBand = 16_384;
+
     private static void Paint(SpriteLayer layer, int width, int height, Vector4[] target)
     {
-        var top = Color.TryParseHex(layer.Color, out var t) ? t : Color.White;
-        var bottom = layer.ColorBottom is { } b && Color.TryParseHex(b, out var bc) ? bc : top;
-        ReadSides(layer.Inset, out float left, out float lower, out float right, out float upper);
-        float offsetX = layer.Offset is { Length: > 0 } o ? o[0] : 0f, offsetY = layer.Offset is { Length: > 1 } o2 ? o2[1] : 0f;
-        var boxMin = new Vector2(left + offsetX, lower + offsetY);
-        var boxMax = new Vector2(width - right + offsetX, height - upper + offsetY);
-        var half = Vector2.Max((boxMax - boxMin) * 0.5f, Vector2.Zero);
-        var centre = (boxMin + boxMax) * 0.5f;
-        var spriteCentre = new Vector2(width, height) * 0.5f;
-        var shape = ShapeOf(layer);
-        var polygon = PolygonOf(layer, shape, half);
-        int copies = Math.Clamp(layer.Repeat, 1, 64);
-        float softness = MathF.Max(1f, layer.Softness);
-        float ownTurn = -layer.Rotation * MathF.PI / 180f;
-        var ownRotation = new Vector2(MathF.Cos(ownTurn), MathF.Sin(ownTurn));
-        Span<Vector2> copyRotations = stackalloc Vector2[copies];
-        for (int k = 0; k < copies; k++)
+        var painter = new LayerPainter(layer, width, height, target);
+        // A large sprite takes a few hundred milliseconds on one core: its rows are shared between
+        // workers (each row is painted on its own, so the pixels are the same however they are shared).
+        int bands = Math.Clamp(width * height / PixelsPerBand, 1, Environment.ProcessorCount);
+        if (bands == 1)
         {
-            float turn = -2f * MathF.PI * k / copies;
-            copyRotations[k] = new Vector2(MathF.Cos(turn), MathF.Sin(turn));
+            for (int row = 0; row < height; row++) painter.PaintRow(row);
+            return;
         }
-        float gradientSpan = MathF.Max(1e-3f, boxMax.Y - boxMin.Y);
-
-        for (int row = 0; row < height; row++)
+        Parallel.For(0, bands, band =>
         {
-            float y = height - row - 0.5f;
-            float g = Math.Clamp((y - boxMin.Y) / gradientSpan, 0f, 1f);
-            var colour = Color.Lerp(bottom, top, g);
-            for (int x = 0; x < width; x++)
+            for (int row = band * height / bands, end = (band + 1) * height / bands; row < end; row++) painter.PaintRow(row);
+        });
+    }
+
+    /// <summary>One layer's shape, placed and coloured, painted over the pixels a row at a time.</summary>
+    private sealed class LayerPainter
+    {
+        private readonly SpriteLayer _layer;
+        private readonly int _width, _height;
+        private readonly Vector4[] _target;
+        private readonly Color _top, _bottom;
+        private readonly Vector2 _boxMin, _half, _centre, _spriteCentre, _ownRotation;
+        private readonly float _gradientSpan, _softness;
+        private readonly string _shape;
+        private readonly Vector2[]? _polygon;
+        private readonly Vector2[] _copyRotations;
+
+        public LayerPainter(SpriteLayer layer, int width, int height, Vector4[] target)
+        {
+            _layer = layer;
+            _width = width;
+            _height = height;
+            _target = target;
+            _top = Color.TryParseHex(layer.Color, out var t) ? t : Color.White;
+            _bottom = layer.ColorBottom is { } b && Color.TryParseHex(b, out var bc) ? bc : _top;
+            ReadSides(layer.Inset, out float left, out float lower, out float right, out float upper);
+            float offsetX = layer.Offset is { Length: > 0 } o ? o[0] : 0f, offsetY = layer.Offset is { Length: > 1 } o2 ? o2[1] : 0f;
+            _boxMin = new Vector2(left + offsetX, lower + offsetY);
+            var boxMax = new Vector2(width - right + offsetX, height - upper + offsetY);
+            _half = Vector2.Max((boxMax - _boxMin) * 0.5f, Vector2.Zero);
+            _centre = (_boxMin + boxMax) * 0.5f;
+            _spriteCentre = new Vector2(width, height) * 0.5f;
+            _shape = ShapeOf(layer);
+            _polygon = PolygonOf(layer, _shape, _half);
+            int copies = Math.Clamp(layer.Repeat, 1, 64);
+            _softness = MathF.Max(1f, layer.Softness);
+            float ownTurn = -layer.Rotation * MathF.PI / 180f;
+            _ownRotation = new Vector2(MathF.Cos(ownTurn), MathF.Sin(ownTurn));
+            _copyRotations = new Vector2[copies];
+            for (int k = 0; k < copies; k++)
+            {
+                float turn = -2f * MathF.PI * k / copies;
+                _copyRotations[k] = new Vector2(MathF.Cos(turn), MathF.Sin(turn));
+            }
+            _gradientSpan = MathF.Max(1e-3f, boxMax.Y - _boxMin.Y);
+        }
+
+        public void PaintRow(int row)
+        {
+            float y = _height - row - 0.5f;
+            float g = Math.Clamp((y - _boxMin.Y) / _gradientSpan, 0f, 1f);
+            var colour = Color.Lerp(_bottom, _top, g);
+            for (int x = 0; x < _width; x++)
             {
                 var p = new Vector2(x + 0.5f, y);
                 float coverage = 0f;
-                for (int k = 0; k < copies; k++)
+                for (int k = 0; k < _copyRotations.Length; k++)
                 {
-                    var q = Rotate(p - spriteCentre, copyRotations[k]) + spriteCentre;
-                    q = Rotate(q - centre, ownRotation);
-                    float d = Distance(shape, layer, q, half, polygon);
-                    if (layer.Thickness > 0f && shape != "line") d = MathF.Abs(d + layer.Thickness * 0.5f) - layer.Thickness * 0.5f;
-                    coverage = MathF.Max(coverage, Math.Clamp(0.5f - d / softness, 0f, 1f));
+                    var q = Rotate(p - _spriteCentre, _copyRotations[k]) + _spriteCentre;
+                    q = Rotate(q - _centre, _ownRotation);
+                    float d = Distance(_shape, _layer, q, _half, _polygon);
+                    if (_layer.Thickness > 0f && _shape != "line") d = MathF.Abs(d + _layer.Thickness * 0.5f) - _layer.Thickness * 0.5f;
+                    coverage = MathF.Max(coverage, Math.Clamp(0.5f - d / _softness, 0f, 1f));
                 }
                 if (coverage <= 0f) continue;
                 float a = coverage * colour.A;
-                ref var dst = ref target[row * width + x];
+                ref var dst = ref _target[row * _width + x];
                 dst = new Vector4(colour.R * a, colour.G * a, colour.B * a, a) + dst * (1f - a);
             }
         }

@@ -49,6 +49,7 @@ public sealed partial class UiWindowModule : IWindowModule
         system.BuildDrawList(_list, _sink);
         long built = Stopwatch.GetTimestamp();
         _driverTicks = 0;
+        PaintNewSprites(_list.Quads);
         int batches = Submit(_list.Quads);
         long submitted = Stopwatch.GetTimestamp();
         system.Times.Record(Milliseconds(start, built), Milliseconds(built, submitted - _driverTicks), Milliseconds(0, _driverTicks), _list.Count, batches);
