@@ -57,7 +57,10 @@ public sealed class WindowHost : IHost, IDisposable
             catch (Exception e) { _prepareFailures.Add($"{module.GetType().Name} failed to prepare: {e}"); }
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // No multisampling: the 3D scene is drawn off screen and smoothed by its own pass, and the
+        // interface's sprites fade out across a clear border of their own (a multisampled window
+        // cost a software renderer over 100 ms to open).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(AppState.DefaultScreenWidth, AppState.DefaultScreenHeight, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;

@@ -5,23 +5,29 @@ namespace Zorvan.Platform.UI;
 
 public sealed partial class UiWindowModule
 {
-    private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, SpriteTexture> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> _unpainted = new();
     private readonly HashSet<Sprite> _unpaintedSet = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>A sprite's texture; a painted one has a clear border around the sprite's own texels (<see cref="FeatheredEdges"/>).</summary>
+    private readonly record struct SpriteTexture(uint Id, Texture2D Texture, int SpriteWidth, int SpriteHeight, bool Bordered);
+
     /// <summary>The sprite's texture, made on first use: a PNG loaded, or the vector layers painted.</summary>
-    private uint TextureFor(Sprite sprite)
+    private SpriteTexture TextureFor(Sprite sprite)
     {
-        if (_textures.TryGetValue(sprite, out var known)) return known.Id;
-        var texture = sprite.ImageFile is { } file ? LoadPicture(sprite, file) : Upload(Painted.Of(sprite));
-        return Keep(sprite, texture);
+        if (_textures.TryGetValue(sprite, out var known)) return known;
+        return sprite.ImageFile is { } file ? Keep(sprite, LoadPicture(sprite, file), bordered: false) : Keep(sprite, Painted.Of(sprite));
     }
 
-    private uint Keep(Sprite sprite, Texture2D texture)
+    private SpriteTexture Keep(Sprite sprite, in Painted painted) => Keep(sprite, Upload(painted), bordered: true, painted.SpriteWidth, painted.SpriteHeight);
+
+    private SpriteTexture Keep(Sprite sprite, Texture2D texture, bool bordered, int spriteWidth = 0, int spriteHeight = 0)
     {
-        if (texture.Id == 0) texture.Id = Rlgl.GetTextureIdDefault();
-        _textures[sprite] = texture;
-        return texture.Id;
+        var kept = texture.Id == 0
+            ? new SpriteTexture(Rlgl.GetTextureIdDefault(), texture, 0, 0, Bordered: false)
+            : new SpriteTexture(texture.Id, texture, spriteWidth, spriteHeight, bordered);
+        _textures[sprite] = kept;
+        return kept;
     }
 
     /// <summary>
@@ -41,18 +47,22 @@ public sealed partial class UiWindowModule
         var painted = new Painted[_unpainted.Count];
         if (painted.Length == 1) painted[0] = Painted.Of(_unpainted[0]);
         else Parallel.For(0, painted.Length, i => painted[i] = Painted.Of(_unpainted[i]));
-        for (int i = 0; i < painted.Length; i++) Keep(_unpainted[i], Upload(painted[i]));
+        for (int i = 0; i < painted.Length; i++) Keep(_unpainted[i], painted[i]);
         _unpainted.Clear();
         _unpaintedSet.Clear();
     }
 
-    /// <summary>A vector sprite's pixels and their mipmaps, made on any thread.</summary>
-    private readonly record struct Painted(byte[] Pixels, int Width, int Height, int Levels)
+    /// <summary>A vector sprite's pixels inside their clear border, and their mipmaps, made on any thread.</summary>
+    private readonly record struct Painted(byte[] Pixels, int SpriteWidth, int SpriteHeight, int Levels)
     {
+        public int Width => FeatheredEdges.BorderedSize(SpriteWidth);
+        public int Height => FeatheredEdges.BorderedSize(SpriteHeight);
+
         public static Painted Of(Sprite sprite)
         {
             int width = Math.Clamp(sprite.Width, 1, SpriteLoader.MaxSize), height = Math.Clamp(sprite.Height, 1, SpriteLoader.MaxSize);
-            var chain = MipChain.Build(SpriteRasterizer.Rasterize(sprite), width, height, out int levels);
+            var bordered = FeatheredEdges.AddBorder(SpriteRasterizer.Rasterize(sprite), width, height);
+            var chain = MipChain.Build(bordered, FeatheredEdges.BorderedSize(width), FeatheredEdges.BorderedSize(height), out int levels);
             return new Painted(chain, width, height, levels);
         }
     }
@@ -99,8 +109,8 @@ public sealed partial class UiWindowModule
     private void UnloadTextures()
     {
         uint fallback = Rlgl.GetTextureIdDefault();
-        foreach (var texture in _textures.Values)
-            if (texture.Id != fallback && texture.Id != 0) Raylib.UnloadTexture(texture);
+        foreach (var kept in _textures.Values)
+            if (kept.Id != fallback && kept.Texture.Id != 0) Raylib.UnloadTexture(kept.Texture);
         _textures.Clear();
     }
 }

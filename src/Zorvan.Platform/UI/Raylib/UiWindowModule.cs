@@ -102,17 +102,12 @@ public sealed partial class UiWindowModule : IWindowModule
                 batches++;
             }
 
-            uint id = TextureOf(q);
+            uint id = TextureOf(q, out var sprite);
             if (id != texture) { texture = id; batches++; }
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.SetTexture(id);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Normal3f(0f, 0f, 1f);
-            Vertex(q.TopColor, q.UvTopLeft.X, q.UvTopLeft.Y, q.TopLeft);
-            Vertex(q.BottomColor, q.UvTopLeft.X, q.UvBottomRight.Y, q.BottomLeft);
-            Vertex(q.BottomColor, q.UvBottomRight.X, q.UvBottomRight.Y, q.BottomRight);
-            Vertex(q.TopColor, q.UvBottomRight.X, q.UvTopLeft.Y, q.TopRight);
-            Rlgl.End();
+            if (sprite.Bordered) Quad(FeatheredEdges.Bordered(q, sprite.SpriteWidth, sprite.SpriteHeight));
+            else Quad(q);
         }
         Rlgl.SetTexture(0);
         Flush();
@@ -129,6 +124,17 @@ public sealed partial class UiWindowModule : IWindowModule
         _driverTicks += Stopwatch.GetTimestamp() - from;
     }
 
+    private static void Quad(in UiQuad q)
+    {
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Vertex(q.TopColor, q.UvTopLeft.X, q.UvTopLeft.Y, q.TopLeft);
+        Vertex(q.BottomColor, q.UvTopLeft.X, q.UvBottomRight.Y, q.BottomLeft);
+        Vertex(q.BottomColor, q.UvBottomRight.X, q.UvBottomRight.Y, q.BottomRight);
+        Vertex(q.TopColor, q.UvBottomRight.X, q.UvTopLeft.Y, q.TopRight);
+        Rlgl.End();
+    }
+
     private static void Vertex(Rendering.Color colour, float u, float v, System.Numerics.Vector2 position)
     {
         Rlgl.Color4ub(UiRaylibConversion.ToByte(colour.R), UiRaylibConversion.ToByte(colour.G), UiRaylibConversion.ToByte(colour.B), UiRaylibConversion.ToByte(colour.A));
@@ -136,11 +142,13 @@ public sealed partial class UiWindowModule : IWindowModule
         Rlgl.Vertex2f(position.X, position.Y);
     }
 
-    private uint TextureOf(in UiQuad q)
+    private uint TextureOf(in UiQuad q, out SpriteTexture sprite)
     {
+        sprite = default;
         if (q.Font is RaylibFontFace face) return face.Atlas.Id;
-        if (q.Sprite is { } sprite) return TextureFor(sprite);
-        return Rlgl.GetTextureIdDefault();
+        if (q.Sprite is null) return Rlgl.GetTextureIdDefault();
+        sprite = TextureFor(q.Sprite);
+        return sprite.Id;
     }
 
     private unsafe void SetOutline(float widthInBasePixels, Rendering.Color colour)
