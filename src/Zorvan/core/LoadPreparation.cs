@@ -1,3 +1,4 @@
+using Zorvan.Platform.Physics;
 using Zorvan.Platform.Rendering;
 using Zorvan.Platform.Runtime;
 
@@ -6,8 +7,8 @@ namespace Zorvan;
 /// <summary>
 /// Makes, while a level loads, what its switched-off pieces would otherwise make the first time they
 /// come alive in the fight: the meshes of debris pieces, room for them in the combined debris mesh,
-/// and the particle storage of pooled effects. A fight frame then allocates nothing when a limb
-/// breaks, its debris comes to rest or an effect first plays.
+/// their collision shapes, and the particle storage of pooled effects. A fight frame then allocates
+/// less when a limb breaks, its debris comes to rest or an effect first plays.
 /// </summary>
 public static class LoadPreparation
 {
@@ -17,6 +18,7 @@ public static class LoadPreparation
         ShapeMesh.PrepareUnder(root);
         foreach (var effect in root.GetComponentsInChildren<ParticleEffect>(includeInactive: true)) effect.Prepare();
         ReserveDebris(root);
+        PhysicsWorld.PrepareUnder(root);
     }
 
     private static void ReserveDebris(GameObject root)

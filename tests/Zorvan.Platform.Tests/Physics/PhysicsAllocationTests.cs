@@ -91,4 +91,39 @@ public class PhysicsAllocationTests
         Assert.True(shape.ShapeId > firstNumber, "the shape taken back has a fresh number");
         Assert.True(Math.Abs(((Jitter2.Collision.Shapes.BoxShape)shape!.OriginalShape).Size.X - scale) < 1e-3f, $"the shape was resized {why}");
     }
+
+    /// <summary>Switches on a pile of three boxes with a fourth falling among them and returns where the four come to rest.</summary>
+    private static Vector3[] DropPile(bool prepare, out bool tookPreparedShapes)
+    {
+        using var t = new TestEngine();
+        PhysicsScene.Ground();
+        var pile = new GameObject("Pile");
+        pile.SetActive(false);
+        var boxes = new Rigidbody[3];
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            boxes[i] = PhysicsScene.Box(new Vector3(0.3f * i, 1f + 1.1f * i, 0), new Vector3(1, 1, 1));
+            boxes[i].Transform.SetParent(pile.Transform, true);
+        }
+        var volumes = pile.GetComponentsInChildren<BoxCollider>(includeInactive: true);
+        if (prepare) PhysicsWorld.PrepareUnder(pile);
+        var prepared = volumes.Select(v => v.SpareShape).ToArray();
+        // Made after the preparation and before the pile comes alive: it falls among the boxes.
+        var late = PhysicsScene.Box(new Vector3(0.2f, 5f, 0), new Vector3(0.6f, 0.6f, 0.6f), name: "Late");
+        t.Steps(3);
+        pile.SetActive(true);
+        t.Steps(120);
+        tookPreparedShapes = volumes.Select(v => v.Shape).SequenceEqual(prepared);
+        return boxes.Append(late).Select(b => b.Transform.Position).ToArray();
+    }
+
+    [Fact]
+    public void Shapes_made_as_a_level_loads_are_taken_when_switched_on_and_step_as_new_ones()
+    {
+        var fresh = DropPile(prepare: false, out _);
+        var prepared = DropPile(prepare: true, out bool took);
+
+        Assert.True(took, "each collider took the shape made for it");
+        Assert.Equal(fresh, prepared);
+    }
 }
