@@ -88,6 +88,19 @@ public sealed class SceneManager
         return op;
     }
 
+    /// <summary>
+    /// Moves the root of <paramref name="go"/> (one kept across loads, say) into the loaded
+    /// <paramref name="scene"/>, as its last root, so that it goes with that scene.
+    /// </summary>
+    public void MoveToScene(GameObject go, Scene scene)
+    {
+        var root = go.Transform.Root.GameObject;
+        if (root.Scene == scene || !scene.IsLoaded) return;
+        root.Scene.RemoveRoot(root);
+        SetSceneRecursive(root.Transform, scene);
+        scene.AddRoot(root);
+    }
+
     internal void MoveToPersistent(GameObject go)
     {
         var root = go.Transform.Root;

@@ -63,47 +63,41 @@ public sealed partial class GameManager : KelSingleton<GameManager>
     }
 
     /// <summary>
-    /// Loads the template of <paramref name="level"/> and, a frame later, places it under the level
-    /// parent, replacing the level in the scene, then runs <paramref name="completion"/>. A template
-    /// that is missing, cannot be built, or has no player or no enemy is logged and the next level is
-    /// tried (after the last template, level 1), so the game never waits behind the loading camera
-    /// nor plays an arena that can neither be won nor lost; the level played is stored as
-    /// <see cref="DataBaseManager.LevelPlay"/>. If no template at all can be played, the main camera
-    /// comes back over an empty arena.
+    /// Reads and builds the template of <paramref name="level"/> switched off and, a frame later,
+    /// places it under the level parent, replacing the level in the scene, then runs
+    /// <paramref name="completion"/>. A template that is missing, cannot be built, or has no player or
+    /// no enemy is logged and the next level is tried (after the last template, level 1), so the game
+    /// never waits behind the loading camera nor plays an arena that can neither be won nor lost; the
+    /// level played is stored as <see cref="DataBaseManager.LevelPlay"/>. If no template at all can
+    /// be played, the main camera comes back over an empty arena.
     /// </summary>
     public IEnumerator LoadLevelRoutine(int level, Action? completion)
     {
         int candidate = level;
         for (int tried = 0; tried < LevelChoice.TemplateCount; tried++)
         {
-            var template = default(Template);
-            yield return LoadTemplate(candidate, t => template = t);
+            var built = default(BuiltLevel);
+            yield return BuildLevel(candidate, b => built = b);
             int next = LevelChoice.NextTemplate(candidate);
-            if (template is null)
+            if (!built.Found)
             {
                 Log.Error($"Prefab Level {candidate} not found in Resources");
                 candidate = next;
                 continue;
             }
-
-            // Built switched off, so that nothing of a level that is turned away wakes up.
-            Engine.Current.Stats.MarkLoading();
-            var placed = template.Instantiate(levelParentTf, active: false);
-            string? problem = placed is null ? "it cannot be built (see the error above)" : LevelPlayability.Problem(placed);
-            if (problem is not null)
+            if (built.Problem is not null)
             {
-                Log.Error($"Level {candidate} ('{LevelChoice.ResourcePath(candidate)}') cannot be played: {problem}; level {next} is played instead");
-                if (placed is not null) DestroyImmediate(placed);
+                Log.Error($"Level {candidate} ('{LevelChoice.ResourcePath(candidate)}') cannot be played: {built.Problem}; level {next} is played instead");
+                if (built.Level is not null) DestroyImmediate(built.Level);
                 candidate = next;
                 continue;
             }
 
+            Engine.Current.Stats.MarkLoading();
+            var placed = built.Level!;
             if (candidate != level) DataBaseManager.LevelPlay = candidate;
-            placed!.Transform.Position = Vector3.Zero;
-            placed.Transform.Rotation = Quaternion.Identity;
             if (currentLevel.Exists()) Destroy(currentLevel);
             currentLevel = placed;
-            LoadPreparation.Prepare(placed);
             placed.SetActive(true);
             completion?.Invoke();
             TemplatesAhead.AfterLevel(DataBaseManager.CurrentLevel);
@@ -238,14 +232,32 @@ public sealed partial class GameManager : KelSingleton<GameManager>
         LoadingCamera.Instance.OnEndLoading();
     }
 
-    // A level template is a small file: it is read at once and handed over a frame later, as a
-    // background load would be. Waiting on a worker thread instead would place the level on a
-    // frame that depends on the machine's speed, and seeded headless runs would no longer repeat.
-    private static IEnumerator LoadTemplate(int level, Action<Template?> done)
+    /// <summary>A level read and built switched off: whether its template was found, the copy, and why it cannot be played (null when it can).</summary>
+    private readonly record struct BuiltLevel(bool Found, GameObject? Level, string? Problem);
+
+    // A level template is a small file: it is read, built switched off (so that nothing of a level
+    // that is turned away wakes up) and made ready at once, and handed over a frame later, as a
+    // background load would be; the frame that places it then only wakes it. Waiting on a worker
+    // thread instead would place the level on a frame that depends on the machine's speed, and
+    // seeded headless runs would no longer repeat.
+    private IEnumerator BuildLevel(int level, Action<BuiltLevel> done)
     {
         Engine.Current.Stats.MarkLoading();
         var template = Resources.Load<Template>(LevelChoice.ResourcePath(level));
+        var built = default(BuiltLevel);
+        if (template is not null)
+        {
+            var copy = template.Instantiate(levelParentTf, active: false);
+            string? problem = copy is null ? "it cannot be built (see the error above)" : LevelPlayability.Problem(copy);
+            if (copy is not null && problem is null)
+            {
+                copy.Transform.Position = Vector3.Zero;
+                copy.Transform.Rotation = Quaternion.Identity;
+                LoadPreparation.Prepare(copy);
+            }
+            built = new BuiltLevel(true, copy, problem);
+        }
         yield return null;
-        done(template);
+        done(built);
     }
 }

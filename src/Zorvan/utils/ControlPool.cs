@@ -16,9 +16,10 @@ public sealed class ControlPool : Singleton<ControlPool>
 
     protected override void Start() => CreateObjectPoolInGame();
 
-    /// <summary>Creates every entry's instances in advance.</summary>
+    /// <summary>Creates every entry's instances in advance (in a pool kept from the scene before, only those it lacks).</summary>
     public void CreateObjectPoolInGame()
     {
+        ObjectPool.TakeInto(GameObject.Scene);
         foreach (var item in listPool) ObjectPool.CreatePool(item.go, item.number);
     }
 

@@ -104,3 +104,43 @@ public class PoolTests
         Assert.Contains(t.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("VFX_ICE_L"));
     }
 }
+
+public class PoolAcrossScenesTests
+{
+    [Fact]
+    public void A_scene_reload_keeps_the_instances_never_handed_out_and_tops_each_pool_up_again()
+    {
+        using var t = new TestEngine();
+        var template = Template.Parse("""{ "name": "Spark", "components": [ { "type": "Utils.AutoDestroy", "fields": { "time": 100, "usePool": true } } ] }""")!;
+        t.Engine.Scenes.Register(0, "Arena", _ =>
+        {
+            var pools = new GameObject("pools").AddComponent<ControlPool>();
+            pools.listPool.Add(new ItemPool(POOL_TYPE.VFX_HIT_MELEE, 3, template));
+        });
+        t.Engine.StartWith(0);
+        t.Step();
+        var first = ObjectPool.instance;
+        var pristine = ObjectPool.instance.pooledObjects[template].ToList();
+        var owner = new GameObject("owner");
+        var handedBack = ControlPool.Instance.CreatePoolByType(owner, POOL_TYPE.VFX_HIT_MELEE)!;
+        var stillOut = ControlPool.Instance.CreatePoolByType(owner, POOL_TYPE.VFX_HIT_MELEE)!;
+        ControlPool.Instance.Remove(handedBack);
+
+        t.Engine.Scenes.LoadScene(0);
+        t.Step(2);
+
+        var idle = ObjectPool.instance.pooledObjects[template];
+        Assert.Same(first, ObjectPool.instance);
+        Assert.Same(t.Engine.Scenes.ActiveScene, first.GameObject.Scene);
+        Assert.Equal(3, idle.Count);
+        // The one never handed out comes first, as it stood; the two it lacked are new.
+        Assert.Same(pristine[2], idle[0]);
+        Assert.DoesNotContain(handedBack, idle);
+        Assert.DoesNotContain(stillOut, idle);
+        Assert.False(handedBack.Exists());
+        Assert.False(stillOut.Exists());
+        Assert.Empty(ObjectPool.instance.spawnedObjects);
+        Assert.All(idle, go => Assert.False(go.ActiveSelf));
+        Assert.All(idle, go => Assert.Same(first.Transform, go.Transform.Parent));
+    }
+}
