@@ -54,6 +54,26 @@ public class LayerAndGroupTests
         Assert.Equal(new[] { "enter:Ball" }, log.Entries);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_fast_swept_piece_passes_a_thin_slab_on_a_layer_it_ignores_and_stops_on_one_it_meets(bool ignore, bool stops)
+    {
+        // The sweep looks for what lies ahead by itself, so it must honour the matrix as the pair set does.
+        using var t = new TestEngine();
+        if (ignore) Physics.IgnoreLayerCollision(Fighter, Blade);
+        var slab = PhysicsScene.Ground(topY: 0f);
+        slab.Size = new Vector3(6, 0.1f, 6);
+        slab.GameObject.Layer = Fighter;
+        var piece = PhysicsScene.Box(new Vector3(0, 3, 0), new Vector3(0.1f, 0.1f, 0.1f), mass: 0.1f);
+        piece.GameObject.Layer = Blade;
+        piece.ContinuousCollision = true;
+        t.Steps(1);
+        piece.Velocity = new Vector3(0, -60f, 0);
+        t.Steps(20);
+        Assert.Equal(stops, piece.Transform.Position.Y > -1f);
+    }
+
     [Fact]
     public void The_matrix_belongs_to_its_engine()
     {
