@@ -49,4 +49,53 @@ public class EmbeddedBodyTests
         Assert.Equal(0, t.Engine.Stats.EmbeddedBodyFrames);
         Assert.Equal(new Vector3(3f, -0.4f, 0f), carried.Transform.Position);
     }
+
+    [Fact]
+    public void A_body_inside_a_turned_block_is_found_and_pushed_out()
+    {
+        using var t = new TestEngine();
+        var block = new GameObject("Ramp");
+        block.Transform.Position = new Vector3(0f, 1f, 0f);
+        block.Transform.Rotation = MathX.FromEulerDegrees(0f, 0f, 40f);
+        block.AddComponent<BoxCollider>().Size = new Vector3(4f, 1f, 3f);
+        // Inside the turned block near its upper face, though well outside the block as it would stand unturned.
+        var inside = block.Transform.Position + Vector3.Transform(new Vector3(-1.6f, 0.3f, 0f), block.Transform.Rotation);
+        var body = PhysicsScene.Box(inside, new Vector3(0.1f, 0.1f, 0.1f));
+        body.UseGravity = false;
+        t.Steps(1);
+        var local = Vector3.Transform(body.Transform.Position - block.Transform.Position, Quaternion.Conjugate(block.Transform.Rotation));
+        Assert.False(MathF.Abs(local.X) < 2f && MathF.Abs(local.Y) < 0.5f, $"still inside at {body.Transform.Position} (block frame {local})");
+        Assert.True(local.Y > 0.5f, $"out through the upper face: block frame {local}");
+        Assert.Equal(1, t.Engine.Stats.EmbeddedBodyFrames);
+    }
+}
+
+public class EmbeddedBodyEntryTests
+{
+    // A thin platform 0.4 thick (top at y = 1) and a small body flung at it so fast that one step
+    // takes its centre past the platform's middle: it goes back out the way it came, not through the
+    // nearer far face, which would leave it on the wrong side of the platform.
+    [Theory]
+    [InlineData(0f, 1.25f, 0f, -27f, 0f, 1f)]   // from above, out on top
+    [InlineData(0f, 0.35f, 0f, 27f, 0f, -1f)]   // from below, out underneath
+    [InlineData(-2.0f, 0.8f, 30f, 0f, -1f, 0f)] // from the left, out to the left
+    public void A_body_flung_deep_into_a_platform_goes_back_out_through_the_face_it_came_in_by(float x, float y, float vx, float vy, float outX, float outY)
+    {
+        using var t = new TestEngine();
+        var platform = new GameObject("Platform");
+        platform.Transform.Position = new Vector3(0f, 0.8f, 0f);
+        platform.AddComponent<BoxCollider>().Size = new Vector3(3f, 0.4f, 3f);
+        var body = PhysicsScene.Box(new Vector3(x, y, 0f), new Vector3(0.1f, 0.1f, 0.1f));
+        body.UseGravity = false;
+        t.Steps(1);
+        body.Velocity = new Vector3(vx, vy, 0f);
+
+        t.Steps(1);
+
+        Assert.Equal(1, t.Engine.Stats.EmbeddedBodyFrames);
+        var p = body.Transform.Position;
+        if (outY > 0f) Assert.True(p.Y > 1f, $"on top at {p}");
+        if (outY < 0f) Assert.True(p.Y < 0.6f, $"underneath at {p}");
+        if (outX < 0f) Assert.True(p.X < -1.5f, $"to the left at {p}");
+    }
 }
