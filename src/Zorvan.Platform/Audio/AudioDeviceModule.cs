@@ -5,9 +5,11 @@ using Zorvan.Platform.Runtime;
 namespace Zorvan.Platform.Audio;
 
 /// <summary>
-/// The window host's audio part: opens the Raylib audio device when the window host starts and
-/// plays every <see cref="AudioSource"/> through it until the host stops. With no device (no sound
-/// card, no sound server) it logs one warning and leaves sound silent; sources keep their timing.
+/// The window host's audio part: opens the Raylib audio device on a thread of its own while the
+/// window opens (a sound server can take tens of milliseconds to answer), waits for it when the
+/// window host starts, and plays every <see cref="AudioSource"/> through it until the host stops.
+/// With no device (no sound card, no sound server) it logs one warning and leaves sound silent;
+/// sources keep their timing.
 /// </summary>
 public sealed class AudioDeviceModule : IWindowModule
 {
@@ -20,10 +22,23 @@ public sealed class AudioDeviceModule : IWindowModule
     // keeps playing through slow frames (software rendering, a loading hitch).
     private const int StreamBufferFrames = 8192;
 
-    public void Start(Engine engine)
+    private StartupWork<bool>? _opening;
+
+    /// <summary>Begins opening the device; nothing else of the audio runs until <see cref="Start"/> has waited for it.</summary>
+    public void Prepare(EngineOptions options) => _opening ??= StartupWork<bool>.Begin(OpenDevice, onOwnThread: true);
+
+    private static bool OpenDevice()
     {
         Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         Raylib.InitAudioDevice();
+        return true;
+    }
+
+    public void Start(Engine engine)
+    {
+        // What the opening threw is thrown here, and the host reports the module as not started.
+        (_opening ?? StartupWork<bool>.Begin(OpenDevice, onOwnThread: false)).Join();
+        _opening = null;
         if (!Raylib.IsAudioDeviceReady())
         {
             engine.Log.Write(LogLevel.Warning, "No audio device: sound is silent");

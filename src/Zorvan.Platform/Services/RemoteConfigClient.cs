@@ -23,7 +23,9 @@ public sealed class RemoteConfigClient
     /// <summary>Largest source accepted, in bytes.</summary>
     public const int MaxSourceBytes = 1 << 20;
 
-    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
+    // Made on the first fetch from an address: making one loads the networking libraries, which a
+    // start from a file or the defaults (the shipped settings) never needs.
+    private static readonly Lazy<HttpClient> Http = new(() => new HttpClient { Timeout = TimeSpan.FromSeconds(10) });
 
     private readonly string _source;
     private readonly string _baseDirectory;
@@ -119,7 +121,7 @@ public sealed class RemoteConfigClient
         if (_source.Length == 0) return "";
         if (Uri.TryCreate(_source, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
         {
-            using var response = await Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            using var response = await Http.Value.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode) throw new RemoteFetchException($"{Describe()} answered {(int)response.StatusCode} {response.ReasonPhrase}");
             if (response.Content.Headers.ContentLength > MaxSourceBytes) throw new RemoteFetchException($"{Describe()} is larger than {MaxSourceBytes} bytes");
             var body = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);

@@ -30,6 +30,8 @@ public sealed partial class AnalyticsManager : Kel_Singleton<AnalyticsManager>
     public readonly List<string> _listTempEvent = new();
 
     private Kel_RemoteConfig? _remoteConfigData;
+    private Kel_RemoteConfig? _remoteConfigRead;
+    private bool _remoteConfigReadAhead;
     private bool _remoteConfigLoaded;
     private EventLog? _events;
     private RemoteConfigClient? _remote;
@@ -66,6 +68,10 @@ public sealed partial class AnalyticsManager : Kel_Singleton<AnalyticsManager>
         IsReady = false;
         RemoteDataIsReady = false;
         DontDestroyOnLoad(Transform.Root.GameObject);
+        // Read as the service is made (in a window, while the window opens), so that the start
+        // hook, on the first frame, only takes it from the store.
+        _remoteConfigRead = Resources.Load<Kel_RemoteConfig>(Kel_RemoteConfig.ResourcePath);
+        _remoteConfigReadAhead = true;
     }
 
     protected override void Start()
@@ -186,7 +192,8 @@ public sealed partial class AnalyticsManager : Kel_Singleton<AnalyticsManager>
     private void InitRemoteConfigData()
     {
         _remoteConfigLoaded = true;
-        _remoteConfigData = Resources.Load<Kel_RemoteConfig>(Kel_RemoteConfig.ResourcePath);
+        // A defaults asset that could not be read was reported as the service was made.
+        _remoteConfigData = _remoteConfigReadAhead ? _remoteConfigRead : Resources.Load<Kel_RemoteConfig>(Kel_RemoteConfig.ResourcePath);
         if (_remoteConfigData is null) Kel_Utils.Log("Remote Config not set", KelLogType.Warning);
         else Kel_Utils.Log("Remote Config setup success");
     }

@@ -52,6 +52,21 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void A_damaged_defaults_asset_read_as_the_service_is_made_is_reported_once()
+    {
+        using var t = new TestEngine();
+        t.WriteAsset("RemoteConfig/RemoteConfigData.json", "{ \"_data\": [ { \"VariableName\": ");
+        _ = AnalyticsManager.Instance;
+        var errorsWhenMade = t.Lines.Count(l => l.Level == LogLevel.Error);
+
+        t.Step(3);
+
+        Assert.Equal(1, errorsWhenMade);
+        Assert.Equal(1, t.Lines.Count(l => l.Level == LogLevel.Error));
+        Assert.Contains(t.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("Remote Config not set"));
+    }
+
+    [Fact]
     public void Events_wait_for_the_network_and_are_sent_in_order_before_later_ones()
     {
         using var t = WithDefaults();

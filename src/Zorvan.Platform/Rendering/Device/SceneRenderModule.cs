@@ -34,7 +34,29 @@ public sealed partial class SceneRenderModule : IWindowModule
     /// <summary>Draws before the interface.</summary>
     public int DrawOrder => 0;
 
-    public void Start(Engine engine)
+    /// <summary>Nothing to make yet: the shaders are compiled for the first frame that draws the scene (a boot frame has no camera).</summary>
+    public void Start(Engine engine) => _started = true;
+
+    private bool _shadersReady, _shadersFailed;
+
+    /// <summary>Compiles the shaders once; a failure is logged once and leaves the 3D scene undrawn.</summary>
+    private bool ShadersReady(Engine engine)
+    {
+        if (_shadersReady || _shadersFailed) return _shadersReady;
+        try
+        {
+            LoadShaders();
+            _shadersReady = true;
+        }
+        catch (Exception e)
+        {
+            _shadersFailed = true;
+            engine.Log.Write(LogLevel.Error, $"The 3D scene cannot be drawn: {e}");
+        }
+        return _shadersReady;
+    }
+
+    private void LoadShaders()
     {
         _lit = ShaderProgram.Load("surface.vs", "lit.fs");
         _unlit = ShaderProgram.Load("surface.vs", "unlit.fs");
@@ -47,7 +69,6 @@ public sealed partial class SceneRenderModule : IWindowModule
         _litMaterial = MaterialFor(_lit);
         _unlitMaterial = MaterialFor(_unlit);
         _depthMaterial = MaterialFor(_depth);
-        _started = true;
     }
 
     public void Draw(Engine engine)
@@ -62,7 +83,7 @@ public sealed partial class SceneRenderModule : IWindowModule
         _drawCalls = 0;
         _triangles = 0;
         _meshes.Uploads = 0;
-        if (_plan.Cameras.Count > 0) Submit(engine, world.Settings);
+        if (_plan.Cameras.Count > 0 && ShadersReady(engine)) Submit(engine, world.Settings);
         if (++_frame % SweepEveryFrames == 0)
         {
             _meshes.Sweep();
