@@ -99,8 +99,9 @@ public static class Content
             new JsonObject { ["Time"] = 1, ["Color"] = to + "00" }),
     };
 
-    // A blood burst: droplets and a mist in the side's colours, and a splash of that colour as big
-    // as the blade spark's flash, so a hit reads as a coloured burst where a clash is a white-gold spark.
+    // A blood burst: droplets and a mist in the side's colours, and a splash of that colour larger
+    // than the blade spark's flash and blended over the scene rather than added to it (added light
+    // washes out to white), so a hit reads as a coloured burst where a clash is a white-gold spark.
     private static JsonObject Burst(string name, string bright, string dark) => Effect(name, 1.4f,
         Particles("Burst", new JsonObject
         {
@@ -108,7 +109,7 @@ public static class Content
             ["Bursts"] = new JsonArray(new JsonObject { ["Time"] = 0, ["Count"] = 56 }),
             ["StartLifetime"] = Range(0.45f, 0.95f),
             ["StartSpeed"] = Range(2.5f, 7f),
-            ["StartSize"] = Range(0.06f, 0.15f),
+            ["StartSize"] = Range(0.08f, 0.19f),
             ["StartColor"] = bright,
             ["StartColorAlt"] = dark,
             ["ColorOverLife"] = Fade(bright, dark),
@@ -136,14 +137,14 @@ public static class Content
         {
             ["Duration"] = 0.1f,
             ["Bursts"] = new JsonArray(new JsonObject { ["Time"] = 0, ["Count"] = 3 }),
-            ["StartLifetime"] = Range(0.12f, 0.18f),
+            ["StartLifetime"] = Range(0.22f, 0.3f),
             ["StartSpeed"] = Range(0f, 0.4f),
             ["StartSize"] = Range(0.6f, 0.85f),
-            ["StartColor"] = bright + "CC",
-            ["StartColorAlt"] = dark + "AA",
+            ["StartColor"] = bright + "D9",
+            ["StartColorAlt"] = dark + "B3",
             ["SizeEndFactor"] = 1.5f,
-            ["Blend"] = "Additive",
-            ["GlowIntensity"] = 1.6f,
+            ["Blend"] = "Transparent",
+            ["GlowIntensity"] = 0.7f,
         }));
 
     private static JsonObject Spark() => Effect("Hit Melee", 0.8f,

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Utils;
 using Zorvan.Platform.Physics;
+using Zorvan.Platform.Rendering;
 using Zorvan.Platform.Runtime;
 
 namespace Zorvan;
@@ -56,10 +57,22 @@ public class BulletView : Component
     /// <summary>Whether the projectile is between its spawn and its hit (a missile's blast is no longer a flight).</summary>
     public bool InFlight { get; protected set; }
 
-    protected override void Awake() => body = GetComponent<Rigidbody>();
+    // The projectile's glowing parts and the materials they are made with.
+    private MeshRenderer[] _glow = [];
+    private Material?[] _glowMaterials = [];
+
+    protected override void Awake()
+    {
+        body = GetComponent<Rigidbody>();
+        _glow = GetComponentsInChildren<MeshRenderer>();
+        _glowMaterials = _glow.Select(r => r.SharedMaterial).ToArray();
+    }
 
     protected override void OnEnable()
     {
+        // A new flight glows as made, whatever blade sent the last one back.
+        for (int i = 0; i < _glow.Length; i++)
+            if (_glow[i].Exists()) _glow[i].SharedMaterial = _glowMaterials[i];
         isReflect = false;
         InFlight = true;
         _returning = false;
@@ -82,6 +95,13 @@ public class BulletView : Component
         if (!body.Exists()) return;
         body.Velocity = Vector3.Zero;
         body.Velocity = new Vector3(direction.X * speed, direction.Y * speed, 0f);
+    }
+
+    /// <summary>Shows the projectile as sent back by a blade: it glows in <paramref name="colour"/>, the blade's, for the rest of its flight.</summary>
+    public void GlowAs(Color colour)
+    {
+        foreach (var glow in _glow)
+            if (glow.Exists()) glow.Material.Color = colour;
     }
 
     /// <summary>The projectile hit: a fighter's impact when <paramref name="isHitCharacter"/>, else the scenery's spark; then back to the pool.</summary>

@@ -31,6 +31,12 @@ public sealed partial class DemoPlayer : Component
     /// <summary>Longest the demo holds a stroke for a bot's attack to pass, in frames; then it strikes anyway.</summary>
     public int maxHoldFrames = 150;
 
+    /// <summary>Whether it dashes into a shot coming at it, blade first, to send the shot back, rather than leaping it.</summary>
+    public bool cutsShots;
+
+    /// <summary>Whether it dashes at a melee bot's blade as the bot swings, rather than getting out of its way.</summary>
+    public bool meetsSwings;
+
     /// <summary>Strokes released so far.</summary>
     public int strokes;
 
@@ -105,7 +111,7 @@ public sealed partial class DemoPlayer : Component
             var anchor = player!.startPosDraw!.Position;
             var chest = player.mainBody.Exists() ? player.mainBody.Transform.Position : anchor;
             float maxReach = DrawManager.Instance.maxLengthLine - 0.1f;
-            var plan = StrokePlanner.Plan(player, target, anchor, chest, ShotWatch.Incoming(player.id), maxReach, _heldFrames < maxHoldFrames);
+            var plan = StrokePlanner.Plan(player, target, anchor, chest, ShotWatch.Incoming(player.id), maxReach, _heldFrames < maxHoldFrames, new PlayStyle(cutsShots, meetsSwings));
             if (plan.Kind == StrokeKind.Wait)
             {
                 _heldFrames++;

@@ -10,8 +10,8 @@ namespace Zorvan;
 /// </summary>
 public static class ShotWatch
 {
-    /// <summary>A shot as the demo player sees it: where it is and how it moves, in units and units per second.</summary>
-    public readonly record struct Shot(Vector3 Position, Vector3 Velocity);
+    /// <summary>A shot as the demo player sees it: where it is and how it moves, in units and units per second, and whether it bursts where it stops (a rocket).</summary>
+    public readonly record struct Shot(Vector3 Position, Vector3 Velocity, bool Explodes = false);
 
     /// <summary>How far below the chest the feet hang, in units.</summary>
     public const float FeetBelowChest = 1.4f;
@@ -42,7 +42,7 @@ public static class ShotWatch
         {
             var shot = spawned.GetComponent<BulletView>();
             if (shot is null || !shot.InFlight || shot.isReflect || shot.idCharacter == playerId || shot.speed <= 0f) continue;
-            shots.Add(new Shot(shot.Transform.Position with { Z = 0f }, shot.direction with { Z = 0f } * shot.speed));
+            shots.Add(new Shot(shot.Transform.Position with { Z = 0f }, shot.direction with { Z = 0f } * shot.speed, shot is MissileView));
         }
         return shots;
     }

@@ -9,7 +9,15 @@ public enum StrokeKind
     Wait,
     Strike,
     Dodge,
+    Cut,
 }
+
+/// <summary>
+/// Moves a demo player makes beyond its plain game: <paramref name="CutsShots"/> dashes into a shot
+/// coming at it so that its blade sends the shot back, instead of leaping it; <paramref name="MeetsSwings"/>
+/// dashes at a melee bot's blade as the bot swings, instead of getting out of its way.
+/// </summary>
+public readonly record struct PlayStyle(bool CutsShots, bool MeetsSwings);
 
 /// <summary>One decision of the demo player: the bot it concerns and the stroke, as an offset from the fighter's anchor.</summary>
 public readonly record struct StrokePlan(StrokeKind Kind, BaseBot? Target, Vector3 Stroke, string Why)
@@ -48,16 +56,28 @@ public static class StrokePlanner
     /// The next move. <paramref name="patient"/> is false once the fighter has waited long enough:
     /// it then charges even at a gunner about to fire, or a bot about to attack.
     /// </summary>
-    public static StrokePlan Plan(CharacterView player, BaseBot target, Vector3 anchor, Vector3 chest, IReadOnlyList<ShotWatch.Shot> shots, float maxReach, bool patient)
+    public static StrokePlan Plan(CharacterView player, BaseBot target, Vector3 anchor, Vector3 chest, IReadOnlyList<ShotWatch.Shot> shots, float maxReach, bool patient, PlayStyle style = default)
     {
-        if (Evasion.MeleeNear(player, Evasion.DodgeRange) is { } melee && Evasion.OutOfMeleeWay(player, melee, anchor, chest) is { } way)
-            return way == Vector3.Zero
-                ? StrokePlan.Waiting(melee, "its swing passes by")
-                : new StrokePlan(StrokeKind.Dodge, melee, way, "out of the swing of");
-
-        var aim = TargetChoice.StrikePoint(target, anchor);
         var hazards = HazardWatch.Live();
         bool Unsafe(Vector3 s) => PathSafety.Blocked(anchor, s, SceneryMask) || HazardWatch.Endangers(hazards, chest, s);
+        if (Evasion.MeleeNear(player, Evasion.DodgeRange) is { } melee)
+        {
+            if (style.MeetsSwings && melee.onMove != 0 && melee.sword is { } blade && blade.GameObject.ActiveInHierarchy)
+                return new StrokePlan(StrokeKind.Strike, melee, StrikeAt(anchor, blade.Transform.Position, melee, maxReach), "into the swing of");
+            if (Evasion.OutOfMeleeWay(player, melee, anchor, chest) is { } way)
+                return way == Vector3.Zero
+                    ? StrokePlan.Waiting(melee, "its swing passes by")
+                    : new StrokePlan(StrokeKind.Dodge, melee, way, "out of the swing of");
+        }
+        // A player out to meet a swing lets the bot come to it.
+        if (style.MeetsSwings && patient && target is MeleeBot { onMove: 0 }) return StrokePlan.Waiting(target, "its swing is awaited");
+        if (style.CutsShots)
+        {
+            if (ShotCut.Stroke(shots, chest, maxReach, Unsafe) is { } cut) return new StrokePlan(StrokeKind.Cut, target, cut, "into a shot, then");
+            if (ShotCut.ComingIntoReach(shots, chest, maxReach)) return StrokePlan.Waiting(target, "a shot comes within a cut's reach");
+        }
+
+        var aim = TargetChoice.StrikePoint(target, anchor);
         var strike = SafeStrike(anchor, aim, target, maxReach, Unsafe);
         float dashSeconds = strike.Length() / StrikeTiming.DashSpeed;
         // A shot about to arrive is no reason to leap when the charge itself carries the fighter out of its way.

@@ -9,6 +9,15 @@ namespace Zorvan;
 
 public abstract partial class BaseCharacter
 {
+    /// <summary>
+    /// Size of the blade's spark on a struck body, against a clash's: small beside the blood, so that
+    /// a hit reads as the side's colour and a clash as a white-gold spark.
+    /// </summary>
+    public const float HitSparkScale = 0.4f;
+
+    /// <summary>Hits the fighter has reacted to so far, each with its blood burst.</summary>
+    public int HitsShown { get; private set; }
+
     /// <summary>Seconds of the hit face.</summary>
     public const float HitFaceSeconds = 1.5f;
 
@@ -38,11 +47,12 @@ public abstract partial class BaseCharacter
     /// The reaction to a body part's damage, at most once per 0.3 s: the dash ends, a haptic tap, the
     /// slash sound for blades, the fighter knocked away from <paramref name="posCheck"/> (a negative
     /// <paramref name="force"/>) and up, the hit pose for the struck <paramref name="bodyPart"/> unless
-    /// frozen, and the side's blood burst and the melee spark at <paramref name="posVFX"/>.
+    /// frozen, and the side's blood burst and a small melee spark at <paramref name="posVFX"/>.
     /// </summary>
     public void OnPlayVfxBlood(float force, Vector3 posCheck, BodyParts bodyPart, Vector3 posVFX, bool useSword)
     {
         if (countTimeVfxHit > 0f) return;
+        HitsShown++;
         OnEndMove();
         UIManager.Instance?.Vibrate();
         if (useSword) SoundManager.Instance?.PlaySound("Slash");
@@ -58,7 +68,7 @@ public abstract partial class BaseCharacter
             foreach (var driver in cj) driver.OnChangeState(false, upper, !upper);
         }
         PooledEffects.Play(BloodEffectOf(characterType), GameObject, posVFX, isBig ? 2.5f : 1f);
-        PooledEffects.Play(POOL_TYPE.VFX_HIT_MELEE, GameObject, posVFX);
+        PooledEffects.Play(POOL_TYPE.VFX_HIT_MELEE, GameObject, posVFX, HitSparkScale);
         OnEffectHit();
     }
 

@@ -80,11 +80,14 @@ public sealed class CharacterView : BaseCharacter
         if (!lightSaber.Exists()) return;
         if (children.Count > 0) lightSaber._blade = children[0].GameObject;
         lightSaber.GameObject.SetActive(true);
-        var trail = lightSaber.Transform.ChildCount > 0 ? lightSaber.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>() : null;
+        var trail = Trail;
         var material = DataBaseManager.Instance?.GetTrailMaterialByColorId(DataBaseManager.GetSelectedWeaponColorId());
         if (trail is not null && material is not null) trail.SharedMaterial = material;
         Log.Info($"The fighter holds weapon {DataBaseManager.GetSelectedWeaponId()} in colour {DataBaseManager.GetSelectedWeaponColorId()}");
     }
+
+    /// <summary>The renderer of the blade's trail (the light saber's first child), or null.</summary>
+    public MeshRenderer? Trail => lightSaber.Exists() && lightSaber.Transform.ChildCount > 0 ? lightSaber.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>() : null;
 
     public override void SetCharacterType() => characterType = CHARACTER_TYPE.PLAYER;
 

@@ -44,11 +44,11 @@ public sealed class RangedSandbox : IAutoplaySandbox, IEventSandbox
     public void ReportFigures(IDictionary<string, object> figures)
     {
         if (_monitor is null || _fighters is null) return;
-        figures["shotsFired"] = _fighters.Launcher.ShotsFired + _fighters.Gunner.ShotsFired;
+        figures["shotsFired"] = (_fighters.Launcher?.ShotsFired ?? 0) + _fighters.Gunner.ShotsFired;
         figures["bulletsDeflected"] = _monitor.BulletsDeflected;
         figures["missilesExploded"] = _monitor.MissilesExploded;
-        figures["shieldHits"] = _fighters.Shield.Strikes;
-        figures["shieldsBroken"] = _fighters.Shield.IsBroken ? 1 : 0;
+        figures["shieldHits"] = _fighters.Shield?.Strikes ?? 0;
+        figures["shieldsBroken"] = _fighters.Shield is { IsBroken: true } ? 1 : 0;
         figures["botsKilled"] = _monitor.BotsKilled();
         figures["playerDied"] = _fighters.Player.isDie ? 1 : 0;
     }

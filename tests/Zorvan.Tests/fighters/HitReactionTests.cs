@@ -118,7 +118,7 @@ public class HitReactionTests
     }
 
     [Fact]
-    public void A_big_fighter_s_blood_is_two_and_a_half_times_larger_and_the_spark_is_not()
+    public void A_big_fighter_s_blood_is_two_and_a_half_times_larger_and_the_spark_keeps_a_hit_s_small_size()
     {
         var (world, bot) = StandingBot();
         using var _ = world;
@@ -126,6 +126,6 @@ public class HitReactionTests
         FightWorld.Part(bot, "Chest").OnDamaged(1f, -9f, Vector3.Zero, true, false);
         var spawned = ObjectPool.instance.spawnedObjects.Keys.Where(go => go.ActiveSelf).ToList();
         Assert.Equal(new Vector3(2.5f), spawned.Single(go => go.Name.StartsWith("Blood Enemy", StringComparison.Ordinal)).Transform.LocalScale);
-        Assert.Equal(Vector3.One, spawned.Single(go => go.Name.StartsWith("Hit Melee", StringComparison.Ordinal)).Transform.LocalScale);
+        Assert.Equal(new Vector3(BaseCharacter.HitSparkScale), spawned.Single(go => go.Name.StartsWith("Hit Melee", StringComparison.Ordinal)).Transform.LocalScale);
     }
 }

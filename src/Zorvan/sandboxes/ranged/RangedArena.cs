@@ -30,11 +30,14 @@ public static class RangedArena
     /// </summary>
     public const float LauncherStartDelay = 0.45f;
 
-    /// <summary>The fighters the arena made.</summary>
-    public sealed record Fighters(CharacterView Player, RangeBot Launcher, RangeBot Gunner, MeleeBot Bearer, ShieldView Shield)
+    /// <summary>Where the laser gunner stands when it is the player's only enemy: beyond one stroke's reach, so that it shoots before it can be cut down.</summary>
+    public static readonly Vector3 LoneGunnerSpot = new(-10f, 0f, 0f);
+
+    /// <summary>The fighters the arena made; an arena with the gunner alone has no launcher, bearer or shield.</summary>
+    public sealed record Fighters(CharacterView Player, RangeBot? Launcher, RangeBot Gunner, MeleeBot? Bearer, ShieldView? Shield)
     {
-        /// <summary>The three enemies.</summary>
-        public IEnumerable<BaseBot> Bots => [Launcher, Gunner, Bearer];
+        /// <summary>The enemies.</summary>
+        public IEnumerable<BaseBot> Bots => new BaseBot?[] { Launcher, Gunner, Bearer }.OfType<BaseBot>();
     }
 
     /// <summary>Fills the active scene; null (with the error logged) when a template cannot be made.</summary>
@@ -60,6 +63,25 @@ public static class RangedArena
             return null;
         }
         return new Fighters(player, launcher, gunner, bearer, shield);
+    }
+
+    /// <summary>
+    /// The player's fighter alone against a laser gunner out of one stroke's reach, the stone block
+    /// behind the gunner; null (with the error logged) when a template cannot be made.
+    /// </summary>
+    public static Fighters? BuildLoneGunner()
+    {
+        DuelArena.BuildLook();
+        var camera = DuelArena.BuildCamera();
+        DuelArena.BuildFloor();
+        BuildBlock(BlockSpot with { X = LoneGunnerSpot.X - 3f });
+        DuelArena.BuildManagers(camera);
+
+        var player = DuelArena.Spawn<CharacterView>("Prefabs/Player", PlayerSpot);
+        var gunner = DuelArena.Spawn<RangeBot>("Prefabs/LaserGunner", LoneGunnerSpot, "Laser Gunner");
+        if (player is null || gunner is null) return null;
+        gunner.delayTime = LauncherStartDelay;
+        return new Fighters(player, null, gunner, null, null);
     }
 
     private static void BuildBlock(Vector3 at)

@@ -37,7 +37,7 @@ public sealed class RangedMonitor : Component
     /// </summary>
     public static readonly string[] EventNames = ["shot", "rocket", "deflected", "blast", "chips", "shattered"];
 
-    private static readonly int[] FramesAfter = [12, 30, 6, 0, 8, 12];
+    private static readonly int[] FramesAfter = [12, 30, 24, 0, 8, 12];
 
     /// <summary>Strikes a shield has taken before "chips" counts one, so that the picture shows a shield already missing a few.</summary>
     public const int ChipsShownAfter = 3;
@@ -45,7 +45,7 @@ public sealed class RangedMonitor : Component
     /// <summary>The event after which the run quits, or null.</summary>
     public string? quitAfter;
 
-    private int _quitIn = -1;
+    private RunEnding? _ending;
     private int _bulletsInFlight, _rocketsInFlight, _strikes;
 
     /// <summary>Projectiles a blade sent back.</summary>
@@ -53,6 +53,8 @@ public sealed class RangedMonitor : Component
 
     /// <summary>Missiles that showed their blast.</summary>
     public int MissilesExploded { get; private set; }
+
+    protected override void Start() => _ending = RunEnding.For("Ranged arena", quitAfter, EventNames, FramesAfter);
 
     protected override void Update()
     {
@@ -72,11 +74,11 @@ public sealed class RangedMonitor : Component
         foreach (var bullet in _gone) _deflected.Remove(bullet);
         _exploded.RemoveWhere(m => !m.IsExploding);
         if (quitWhenDecided) QuitWhenDecided();
-        if (quitAfter is not null) QuitAfterEvent(deflected, exploded);
+        if (_ending is not null) QuitAfterEvent(_ending, deflected, exploded);
     }
 
-    // Arms the quit when the awaited event has just happened, then counts down its frames.
-    private void QuitAfterEvent(int deflectedBefore, int explodedBefore)
+    // Tells the ending whether the awaited event has just happened.
+    private void QuitAfterEvent(RunEnding ending, int deflectedBefore, int explodedBefore)
     {
         int bullets = 0, rockets = 0;
         foreach (var (spawned, _) in ObjectPool.instance.spawnedObjects)
@@ -86,7 +88,7 @@ public sealed class RangedMonitor : Component
                 else bullets++;
             }
         var shield = fighters?.Shield;
-        bool happened = quitAfter switch
+        bool happened = ending.Awaited switch
         {
             "shot" => bullets > _bulletsInFlight,
             "rocket" => rockets > _rocketsInFlight,
@@ -99,13 +101,7 @@ public sealed class RangedMonitor : Component
         _strikes = shield?.Strikes ?? 0;
         _bulletsInFlight = bullets;
         _rocketsInFlight = rockets;
-        if (happened && _quitIn < 0) _quitIn = FramesAfter[Math.Max(0, Array.IndexOf(EventNames, quitAfter))];
-        if (_quitIn < 0) return;
-        if (_quitIn-- == 0)
-        {
-            Log.Info($"Ranged arena: '{quitAfter}' happened; the run ends");
-            Application.Quit();
-        }
+        ending.Frame(happened);
     }
 
     /// <summary>Whether the fight is over: every enemy or the player's fighter is dead.</summary>
