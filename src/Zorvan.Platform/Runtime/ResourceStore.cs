@@ -109,13 +109,18 @@ public sealed class ResourceStore
     /// <summary>The file an asset path names, or null when the path leaves the assets folder.</summary>
     public string? ResolveFile(string path, string extension)
     {
-        if (string.IsNullOrWhiteSpace(path) || Path.IsPathRooted(path) || path.Split('/', '\\').Any(part => part == ".."))
+        if (!IsInsideAssets(path))
         {
             _log.Write(LogLevel.Error, $"Resource path '{path}' is not a path inside the assets folder");
             return null;
         }
-        return Path.Combine(Root, path.Replace('\\', '/') + extension);
+        return FileOf(path, extension);
     }
+
+    private static bool IsInsideAssets(string path)
+        => !string.IsNullOrWhiteSpace(path) && !Path.IsPathRooted(path) && !path.Split('/', '\\').Any(part => part == "..");
+
+    private string FileOf(string path, string extension) => Path.Combine(Root, path.Replace('\\', '/') + extension);
 
     private object? LoadUncached(string path, Type type)
     {
@@ -141,10 +146,30 @@ public sealed class ResourceStore
         }
 
         var json = ResolveFile(path, ".json");
-        if (json is null) return null;
+        return json is null ? null : ReadJson(json, path, type, _log);
+    }
+
+    /// <summary>
+    /// Reads a plain data asset (a JSON file no loader reads, such as a pose) into the cache ahead of
+    /// its use, on any thread, saying nothing: one that is missing or malformed is left for the load
+    /// that needs it, which reports it.
+    /// </summary>
+    internal void ReadDataAhead(string path, Type type)
+    {
+        if (type == typeof(Template) || _cache.ContainsKey((path, type))) return;
+        lock (_loaders)
+            if (_loaders.ContainsKey(type)) return;
+        if (!IsInsideAssets(path)) return;
+        var json = FileOf(path, ".json");
+        if (ReadJson(json, path, type, log: null) is { } data) _cache.TryAdd((path, type), data);
+    }
+
+    /// <summary>A template or data asset from its JSON file; null, reported to <paramref name="log"/> when one is given, when it cannot be read.</summary>
+    private object? ReadJson(string json, string path, Type type, Logger? log)
+    {
         if (!File.Exists(json))
         {
-            _log.Write(LogLevel.Warning, $"Resource '{path}' not found in {Root}");
+            log?.Write(LogLevel.Warning, $"Resource '{path}' not found in {Root}");
             return null;
         }
         string text;
@@ -153,26 +178,26 @@ public sealed class ResourceStore
             long length = new FileInfo(json).Length;
             if (length > MaxDataFileBytes)
             {
-                _log.Write(LogLevel.Error, $"Resource '{path}' holds {length} bytes, more than the {MaxDataFileBytes} a data file may hold; it is not loaded");
+                log?.Write(LogLevel.Error, $"Resource '{path}' holds {length} bytes, more than the {MaxDataFileBytes} a data file may hold; it is not loaded");
                 return null;
             }
             text = File.ReadAllText(json);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Write(LogLevel.Error, $"Resource '{path}' cannot be read: {e.Message}");
+            log?.Write(LogLevel.Error, $"Resource '{path}' cannot be read: {e.Message}");
             return null;
         }
-        if (type == typeof(Template)) return Template.Parse(text, path, _log);
+        if (type == typeof(Template)) return log is null ? null : Template.Parse(text, path, log);
         try
         {
             var data = JsonSerializer.Deserialize(text, type, DataJson);
-            if (data is null) _log.Write(LogLevel.Error, $"Resource '{path}' is malformed: it holds null instead of a {type.Name}");
+            if (data is null) log?.Write(LogLevel.Error, $"Resource '{path}' is malformed: it holds null instead of a {type.Name}");
             return data;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
-            _log.Write(LogLevel.Error, $"Resource '{path}' is malformed: {e.Message}");
+            log?.Write(LogLevel.Error, $"Resource '{path}' is malformed: {e.Message}");
             return null;
         }
     }

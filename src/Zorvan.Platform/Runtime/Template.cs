@@ -87,11 +87,14 @@ public sealed class Template
 
     /// <summary>
     /// Compiles the template now, reading the templates it nests from <paramref name="resources"/>,
-    /// so that its first copy starts from the compiled form; safe on any thread.
+    /// and reads the plain data assets its fields name (poses, say; not device assets such as
+    /// materials, which are made on the main thread), so that its first copy starts from the
+    /// compiled form; safe on any thread.
     /// </summary>
     public void Prepare(ResourceStore resources)
     {
-        if (_build is null) PlanFor(resources);
+        if (_build is not null) return;
+        foreach (var (path, type) in PlanFor(resources).Assets) resources.ReadDataAhead(path, type);
     }
 
     /// <summary>True once the template has been compiled for <paramref name="resources"/>.</summary>

@@ -27,6 +27,7 @@ internal sealed class TemplateCompiler
     private readonly List<FieldEntry> _fields = new();
     private readonly List<string> _absentKeys = new();
     private readonly List<(string Key, int Index)> _usedKeys = new();
+    private readonly HashSet<(string Path, Type Type)> _assets = new();
     private readonly HashSet<string> _nestedTemplates = new(StringComparer.Ordinal);
     private readonly List<(string Scope, int ObjectBase, NestingFacts Facts)> _parts = new();
     private readonly bool _inPlace;
@@ -109,6 +110,7 @@ internal sealed class TemplateCompiler
             _slots, failed, (reference, scope) => ResolveIndex(objects, reference, scope, out _))
         {
             ObjectCount = _names.Count,
+            Assets = _assets.ToArray(),
             Nesting = failed || !_selfContained ? null : new NestingFacts(
                 new Dictionary<string, int>(_objects, StringComparer.Ordinal), _usedKeys.ToArray(), _absentKeys.ToArray(), _names.ToArray(),
                 _componentTypes.Select(types => types.ToArray()).ToArray(), _nestedTemplates, _nestingDepth),
@@ -230,6 +232,7 @@ internal sealed class TemplateCompiler
         foreach (var (key, index) in facts.UsedKeys) _usedKeys.Add((innerScope + key, objectBase + index));
         foreach (var key in facts.AbsentKeys) _absentKeys.Add(innerScope + key);
         _nestedTemplates.UnionWith(facts.NestedTemplates);
+        _assets.UnionWith(plan.Assets);
         // Nesting deeper inside the part counts from where it stands.
         if (facts.NestingDepth >= 0) _nestingDepth = Math.Max(_nestingDepth, depth + 1 + facts.NestingDepth);
         _slots += plan.ComponentSlots;
@@ -382,7 +385,11 @@ internal sealed class TemplateCompiler
             if (value.ValueKind == JsonValueKind.Object && value.TryGetProperty("ref", out var reference))
                 return CompileReference(reference.GetString() ?? "", value, type, scope);
             if (value.ValueKind == JsonValueKind.Object && value.TryGetProperty("asset", out var asset))
-                return new PlanValues.Asset(asset.GetString() ?? "", type);
+            {
+                string path = asset.GetString() ?? "";
+                _assets.Add((path, type));
+                return new PlanValues.Asset(path, type);
+            }
 
             var underlying = Nullable.GetUnderlyingType(type) ?? type;
             if (TemplateValues.CustomConverter(underlying) is { } custom)

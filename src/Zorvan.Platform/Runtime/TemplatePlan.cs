@@ -41,6 +41,9 @@ internal sealed class TemplatePlan
     /// <summary>Objects one copy holds.</summary>
     public int ObjectCount { get; init; }
 
+    /// <summary>The assets its field values name, with the types they are read as.</summary>
+    public (string Path, Type Type)[] Assets { get; init; } = [];
+
     /// <summary>The template's resource path.</summary>
     public string Path { get; }
 

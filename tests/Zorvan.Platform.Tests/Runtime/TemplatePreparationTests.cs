@@ -3,8 +3,42 @@ using Zorvan.Platform.Tests.Support;
 
 namespace Zorvan.Platform.Tests.Runtime;
 
+public sealed class Posed : Component
+{
+    public TemplateTests.PoseData? pose;
+}
+
 public class TemplatePreparationTests
 {
+    [Fact]
+    public void Plain_data_a_prepared_template_names_is_read_ahead_and_a_faulty_one_is_left_for_its_load_to_report()
+    {
+        using var t = new TestEngine();
+        t.WriteAsset("Poses/Idle.json", """{ "id": "Idle", "angles": [ { "X": 1, "Y": 2, "Z": 3 } ] }""");
+        t.WriteAsset("Poses/Bad.json", "{ not json");
+        t.WriteAsset("Prefabs/Posed.json", """
+        { "name": "Posed", "components": [
+            { "type": "Posed", "fields": { "pose": { "asset": "Poses/Idle" } } },
+            { "type": "Posed", "fields": { "pose": { "asset": "Poses/Bad" } } },
+            { "type": "Posed", "fields": { "pose": { "asset": "Poses/Missing" } } } ] }
+        """);
+
+        TemplatePreparation.Prepare(t.Engine.Resources, "Prefabs/Posed");
+        Assert.True(TemplatePreparation.WaitUntilIdle(TimeSpan.FromSeconds(20)));
+        Assert.Empty(t.Lines.ToArray());
+        // Read ahead: the file is no longer needed.
+        File.Delete(Path.Combine(t.Engine.Resources.Root, "Poses/Idle.json"));
+
+        var copy = t.Engine.Resources.Load<Template>("Prefabs/Posed")!.Instantiate()!;
+        var poses = copy.GetComponents<Posed>().Select(p => p.pose).ToArray();
+        Assert.Equal("Idle", poses[0]?.id);
+        Assert.Null(poses[1]);
+        Assert.Null(poses[2]);
+        // Each reported once, by the build that needed it.
+        Assert.Single(t.Lines, l => l.Message.StartsWith("Resource 'Poses/Bad' is malformed"));
+        Assert.Single(t.Lines, l => l.Message.StartsWith("Resource 'Poses/Missing' not found"));
+    }
+
     [Fact]
     public void Templates_queued_ahead_are_compiled_on_the_worker_and_build_as_any_copy_does()
     {
