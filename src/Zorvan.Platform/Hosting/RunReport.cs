@@ -39,6 +39,7 @@ public sealed class RunReport
         Figures["fightFramesAllocating"] = stats.FightFramesAllocating;
         Figures["fightFrames"] = stats.FightFrames;
         Figures["firstFrameSeconds"] = Math.Round(stats.FirstFrameSeconds ?? 0, 4);
+        if (stats.FirstInterfaceFrameSeconds is double firstInterface) Figures["firstInterfaceFrameSeconds"] = Math.Round(firstInterface, 4);
         Figures["gcCount"] = GC.CollectionCount(0);
         Figures["frameMsP50"] = Math.Round(stats.FrameMsPercentile(0.5), 3);
         Figures["frameMsP99"] = Math.Round(stats.FrameMsPercentile(0.99), 3);

@@ -44,6 +44,18 @@ public sealed class FrameStats
     /// <summary>Seconds from the process's start to the end of its first frame, or null before it.</summary>
     public double? FirstFrameSeconds { get; private set; }
 
+    /// <summary>
+    /// Seconds from the process's start to the end of the first frame that drew any interface (in
+    /// the game, the loading screen after the boot frames), or null while none has: a window's
+    /// first screen a player can read.
+    /// </summary>
+    public double? FirstInterfaceFrameSeconds { get; private set; }
+
+    private bool _interfaceDrawnThisFrame;
+
+    /// <summary>Notes that this frame drew interface pieces (the window's interface drawing calls it).</summary>
+    public void NoteInterfaceDrawn() => _interfaceDrawnThisFrame = true;
+
     /// <summary>Mean milliseconds a frame spent in each phase.</summary>
     public double UpdateMsMean => Frames == 0 ? 0 : _updateMs / Frames;
     public double PhysicsMsMean => Frames == 0 ? 0 : _physicsMs / Frames;
@@ -119,7 +131,9 @@ public sealed class FrameStats
         if (_embeddedThisFrame) EmbeddedBodyFrames++;
         _embeddedThisFrame = false;
         _histogram[Math.Min(_histogram.Length - 1, (int)(ms / BucketMs))]++;
-        FirstFrameSeconds ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        FirstFrameSeconds ??= SecondsSinceProcessStart();
+        if (_interfaceDrawnThisFrame) FirstInterfaceFrameSeconds ??= SecondsSinceProcessStart();
+        _interfaceDrawnThisFrame = false;
         bool loading = _loadingFrames > 0;
         if (loading)
         {
@@ -135,6 +149,8 @@ public sealed class FrameStats
         }
         if (_loadingFrames > 0) _loadingFrames--;
     }
+
+    private static double SecondsSinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
 
     private double SincePhase()
     {

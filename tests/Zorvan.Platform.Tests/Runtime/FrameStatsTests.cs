@@ -118,4 +118,24 @@ public class FrameStatsTests
         Assert.True(stats.FrameMsPercentile(0.99) >= stats.FrameMsPercentile(0.5));
         Assert.NotNull(stats.FirstFrameSeconds);
     }
+
+    [Fact]
+    public void The_first_interface_frame_is_the_first_frame_that_drew_interface()
+    {
+        using var t = new TestEngine();
+        var stats = t.Engine.Stats;
+        t.Step(3);
+        Assert.NotNull(stats.FirstFrameSeconds);
+        Assert.Null(stats.FirstInterfaceFrameSeconds);
+
+        stats.NoteInterfaceDrawn();
+        t.Step();
+        var first = stats.FirstInterfaceFrameSeconds;
+        stats.NoteInterfaceDrawn();
+        t.Step(2);
+
+        Assert.NotNull(first);
+        Assert.True(first >= stats.FirstFrameSeconds);
+        Assert.Equal(first, stats.FirstInterfaceFrameSeconds);
+    }
 }

@@ -47,6 +47,7 @@ public sealed partial class UiWindowModule : IWindowModule
         var system = UiSystem.Current;
         long start = Stopwatch.GetTimestamp();
         system.BuildDrawList(_list, _sink);
+        if (_list.Count > 0) engine.Stats.NoteInterfaceDrawn();
         long built = Stopwatch.GetTimestamp();
         _driverTicks = 0;
         PaintNewSprites(_list.Quads);
