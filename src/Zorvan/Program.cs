@@ -185,7 +185,7 @@ internal static class GameProgram
             // A window asks the system whether a network is up; a headless run, a recording and a
             // replay stay repeatable and take the network as the command line (or the recording) says.
             bool repeatable = options.Headless || replay is not null || options.RecordFile is not null;
-            var networkProbe = !repeatable && !options.Offline ? new Zorvan.Platform.Services.SystemNetworkProbe() : null;
+            var networkProbe = !repeatable && !options.Offline ? new Zorvan.Platform.Services.SystemNetworkProbe(engine.Log) : null;
             if (networkProbe is not null) engine.App.UseNetworkProbe(game.Own(networkProbe));
             else engine.App.NetworkReachable = replay?.Header.NetworkReachable ?? !options.Offline;
             engine.App.OpensExternalPrograms = !options.Headless && options.ScreenshotFile is null && replay is null;

@@ -6,8 +6,9 @@ namespace Zorvan.Platform.Services;
 /// <summary>
 /// The operating system's answer to "is there a network connection", the way a phone reports
 /// reachability: some interface other than loopback or a tunnel is up with an address. Asking the
-/// system can take a while, so a background thread asks every <see cref="IntervalSeconds"/> and
-/// the frame thread only reads the last answer.
+/// system can take a while (the first time, tens of milliseconds), so a background thread asks at
+/// once and then every <see cref="IntervalSeconds"/>, and the frame thread only reads the last
+/// answer; a read before the first answer waits for it.
 /// </summary>
 public sealed class SystemNetworkProbe : INetworkProbe, IDisposable
 {
@@ -15,18 +16,35 @@ public sealed class SystemNetworkProbe : INetworkProbe, IDisposable
     public const float IntervalSeconds = 1f;
 
     private readonly CancellationTokenSource _stop = new();
+    private readonly ManualResetEventSlim _answered = new();
+    private readonly Func<bool> _ask;
+    private readonly Logger? _log;
     private volatile bool _reachable;
+    private bool _warned;
 
-    /// <summary>Asks once at once (so the first frame has an answer), then keeps asking in the background.</summary>
-    public SystemNetworkProbe()
+    /// <summary>Starts asking the system in the background; <paramref name="log"/> hears of a question that failed.</summary>
+    public SystemNetworkProbe(Logger? log = null) : this(AskSystem, log)
     {
-        _reachable = AskSystem();
+    }
+
+    /// <summary>Starts asking <paramref name="ask"/> in the background, first at once.</summary>
+    internal SystemNetworkProbe(Func<bool> ask, Logger? log)
+    {
+        _ask = ask;
+        _log = log;
         var thread = new Thread(Poll) { IsBackground = true, Name = "Network probe", Priority = ThreadPriority.BelowNormal };
         thread.Start();
     }
 
     /// <inheritdoc />
-    public bool IsReachable => _reachable;
+    public bool IsReachable
+    {
+        get
+        {
+            _answered.Wait();
+            return _reachable;
+        }
+    }
 
     /// <summary>Stops asking.</summary>
     public void Dispose() => _stop.Cancel();
@@ -54,6 +72,26 @@ public sealed class SystemNetworkProbe : INetworkProbe, IDisposable
     private void Poll()
     {
         var token = _stop.Token;
-        while (!token.WaitHandle.WaitOne(TimeSpan.FromSeconds(IntervalSeconds))) _reachable = AskSystem();
+        do
+        {
+            _reachable = Ask();
+            _answered.Set();
+        }
+        while (!token.WaitHandle.WaitOne(TimeSpan.FromSeconds(IntervalSeconds)));
+    }
+
+    private bool Ask()
+    {
+        try
+        {
+            return _ask();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // As with a system that will not say: not taken for offline, or the game would sit behind its popup.
+            if (!_warned) _log?.Write(LogLevel.Warning, $"The network's state could not be read ({e.GetType().Name}: {e.Message}); taken as reachable");
+            _warned = true;
+            return true;
+        }
     }
 }
