@@ -198,12 +198,16 @@ public sealed class Transform : Component
     /// <summary>Finds a descendant by a slash-separated path of child names ("Arm/Hand").</summary>
     public Transform? Find(string path)
     {
+        // The path is walked a name at a time in place: a lookup made every frame splits nothing.
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        foreach (var range in rest.Split('/'))
         {
+            var part = rest[range];
+            if (part.IsEmpty) continue;
             Transform? next = null;
             for (int i = 0; i < current._children.Count; i++)
-                if (current._children[i].GameObject.Name == part && !current._children[i].IsDestroyed) { next = current._children[i]; break; }
+                if (part.SequenceEqual(current._children[i].GameObject.Name) && !current._children[i].IsDestroyed) { next = current._children[i]; break; }
             if (next is null) return null;
             current = next;
         }

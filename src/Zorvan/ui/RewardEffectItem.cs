@@ -66,15 +66,23 @@ public sealed class RewardEffectItem : Component
     {
         var rect = Rect;
         rect.Transform.TweenScale(size1, time1).SetDelay(delayTime).SetUnscaled();
-        rect.TweenAnchoredMove(pos1, time1).SetDelay(delayTime).SetUnscaled().OnComplete(() =>
-        {
-            rect.Transform.TweenScale(size2, time2).SetDelay(HoldSeconds).SetUnscaled();
-            rect.TweenAnchoredMove(pos2, time2).SetDelay(HoldSeconds).SetUnscaled().OnComplete(() =>
-            {
-                SoundManager.Instance?.PlaySound("Money");
-                GameObject.SetActive(false);
-            });
-        });
+        rect.TweenAnchoredMove(pos1, time1).SetDelay(delayTime).SetUnscaled().OnComplete(_flyOn ??= FlyOn);
+    }
+
+    // The callbacks are made once per coin, not at every burst of the win screen.
+    private Action? _flyOn, _arrive;
+
+    private void FlyOn()
+    {
+        var rect = Rect;
+        rect.Transform.TweenScale(size2, time2).SetDelay(HoldSeconds).SetUnscaled();
+        rect.TweenAnchoredMove(pos2, time2).SetDelay(HoldSeconds).SetUnscaled().OnComplete(_arrive ??= Arrive);
+    }
+
+    private void Arrive()
+    {
+        SoundManager.Instance?.PlaySound("Money");
+        GameObject.SetActive(false);
     }
 
     /// <summary>Seconds before the coin starts.</summary>

@@ -118,7 +118,11 @@ public class TransformTests
         var marker = hand.AddComponent<Tagged>();
         var top = root.AddComponent<Tagged>();
         Assert.Same(hand.Transform, root.Transform.Find("Arm/Hand"));
+        Assert.Same(hand.Transform, root.Transform.Find("/Arm//Hand/"));
+        Assert.Same(root.Transform, root.Transform.Find(""));
         Assert.Null(root.Transform.Find("Arm/Foot"));
+        Assert.Null(root.Transform.Find("Arm/Han"));
+        Assert.Equal(0, Support.Allocations.OfSteadyWork(() => root.Transform.Find("Arm/Hand")));
         Assert.Same(top, arm.GetComponentInParent<Tagged>());
         Assert.Same(marker, arm.GetComponentInChildren<Tagged>());
         Assert.Equal(2, root.GetComponentsInChildren<Tagged>().Length);
