@@ -13,7 +13,8 @@ public class PoolTests
             """)!;
         var pools = new GameObject("pools").AddComponent<ControlPool>();
         pools.listPool.Add(new ItemPool(POOL_TYPE.VFX_HIT_MELEE, number, template));
-        t.Step();
+        // The scene's first frame starts the catalogue; its entry is filled in the next.
+        t.Step(2);
         return (t, template, new GameObject("owner"));
     }
 
@@ -97,6 +98,33 @@ public class PoolTests
     }
 
     [Fact]
+    public void The_catalogue_fills_one_entry_a_frame_and_a_kind_asked_for_early_is_filled_at_once_in_order()
+    {
+        using var t = new TestEngine();
+        var spark = Template.Parse("""{ "name": "Spark" }""")!;
+        var blood = Template.Parse("""{ "name": "Blood" }""")!;
+        var ice = Template.Parse("""{ "name": "Ice" }""")!;
+        var pools = new GameObject("pools").AddComponent<ControlPool>();
+        pools.listPool.Add(new ItemPool(POOL_TYPE.VFX_HIT_MELEE, 2, spark));
+        pools.listPool.Add(new ItemPool(POOL_TYPE.VFX_BLOCK_ENEMY, 2, blood));
+        pools.listPool.Add(new ItemPool(POOL_TYPE.VFX_ICE_L, 2, ice));
+        t.Step(2);
+        Assert.Equal([spark], ObjectPool.instance.pooledObjects.Keys);
+
+        var early = ControlPool.Instance.CreatePoolByType(new GameObject("owner"), POOL_TYPE.VFX_BLOCK_ENEMY)!;
+        Assert.Equal([spark, blood], ObjectPool.instance.pooledObjects.Keys);
+        Assert.True(ObjectPool.IsSpawned(early));
+        Assert.Single(ObjectPool.instance.pooledObjects[blood]);
+
+        t.Step(3);
+        Assert.Equal([spark, blood, ice], ObjectPool.instance.pooledObjects.Keys);
+        Assert.Equal(2, ObjectPool.instance.pooledObjects[ice].Count);
+        var holder = ObjectPool.instance.Transform;
+        var names = Enumerable.Range(0, holder.ChildCount).Select(i => holder.GetChild(i).GameObject.Name).ToArray();
+        Assert.Equal(["Spark", "Spark", "Blood", "Ice", "Ice"], names);
+    }
+
+    [Fact]
     public void An_empty_catalogue_hands_out_nothing_with_an_error()
     {
         using var t = new TestEngine();
@@ -118,7 +146,7 @@ public class PoolAcrossScenesTests
             pools.listPool.Add(new ItemPool(POOL_TYPE.VFX_HIT_MELEE, 3, template));
         });
         t.Engine.StartWith(0);
-        t.Step();
+        t.Step(2);
         var first = ObjectPool.instance;
         var pristine = ObjectPool.instance.pooledObjects[template].ToList();
         var owner = new GameObject("owner");
