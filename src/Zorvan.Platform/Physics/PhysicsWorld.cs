@@ -159,12 +159,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         MarkChanged();
         if (_disposed || rb.World is not null) return;
-        var body = TakePreparedBody(rb);
-        if (body is null)
-        {
-            body = _world.CreateRigidBody();
-            Subscribe(body);
-        }
+        var body = _world.CreateRigidBody();
         rb.World = this;
         rb.Configure(body);
         var t = rb.Transform;
@@ -173,6 +168,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         rb.WrittenPosition = t.Position;
         rb.WrittenRotation = t.Rotation;
         rb.Depth = DepthOf(t);
+        body.BeginCollide += arbiter => OnBeginCollide(body, arbiter);
         InsertByDepth(rb);
         ApplyMass(rb);
         // Colliders below the new body may have belonged to an ancestor body or been static until now.

@@ -42,9 +42,6 @@ public sealed class Rigidbody : Component
 
     internal PhysicsWorld? World;
     internal JitterBody? Body;
-    // A Jitter2 body made for it while its level loaded, waiting at rest in that world (PhysicsWorld.PrepareUnder).
-    internal JitterBody? PreparedBody;
-    internal PhysicsWorld? PreparedIn;
     internal readonly List<Collider> Colliders = new(2);
     internal readonly List<Rigidbody> NoCollisionWith = new(2);
     internal Vector3 WrittenPosition;

@@ -7,7 +7,7 @@ namespace Zorvan;
 /// <summary>
 /// Makes, while a level loads, what its switched-off pieces would otherwise make the first time they
 /// come alive in the fight: the meshes of debris pieces, room for them in the combined debris mesh,
-/// their physics bodies and collision shapes, and the particle storage of pooled effects. A fight frame then allocates
+/// their collision shapes, and the particle storage of pooled effects. A fight frame then allocates
 /// less when a limb breaks, its debris comes to rest or an effect first plays.
 /// </summary>
 public static class LoadPreparation

@@ -93,7 +93,7 @@ public class PhysicsAllocationTests
     }
 
     /// <summary>Switches on a pile of three boxes with a fourth falling among them and returns where the four come to rest.</summary>
-    private static Vector3[] DropPile(bool prepare, out bool tookPrepared)
+    private static Vector3[] DropPile(bool prepare, out bool tookPreparedShapes)
     {
         using var t = new TestEngine();
         PhysicsScene.Ground();
@@ -107,24 +107,23 @@ public class PhysicsAllocationTests
         }
         var volumes = pile.GetComponentsInChildren<BoxCollider>(includeInactive: true);
         if (prepare) PhysicsWorld.PrepareUnder(pile);
-        var preparedShapes = volumes.Select(v => v.SpareShape).ToArray();
-        var preparedBodies = boxes.Select(b => b.PreparedBody).ToArray();
+        var prepared = volumes.Select(v => v.SpareShape).ToArray();
         // Made after the preparation and before the pile comes alive: it falls among the boxes.
         var late = PhysicsScene.Box(new Vector3(0.2f, 5f, 0), new Vector3(0.6f, 0.6f, 0.6f), name: "Late");
         t.Steps(3);
         pile.SetActive(true);
         t.Steps(120);
-        tookPrepared = volumes.Select(v => v.Shape).SequenceEqual(preparedShapes) && boxes.Select(b => b.Body).SequenceEqual(preparedBodies);
+        tookPreparedShapes = volumes.Select(v => v.Shape).SequenceEqual(prepared);
         return boxes.Append(late).Select(b => b.Transform.Position).ToArray();
     }
 
     [Fact]
-    public void Bodies_and_shapes_made_as_a_level_loads_are_taken_when_switched_on_and_step_as_new_ones()
+    public void Shapes_made_as_a_level_loads_are_taken_when_switched_on_and_step_as_new_ones()
     {
         var fresh = DropPile(prepare: false, out _);
         var prepared = DropPile(prepare: true, out bool took);
 
-        Assert.True(took, "each body and collider took what was made for it");
+        Assert.True(took, "each collider took the shape made for it");
         Assert.Equal(fresh, prepared);
     }
 }
