@@ -43,6 +43,23 @@ internal sealed class JointConstraints
     /// <summary>Anchor in body 1's frame.</summary>
     public JVector LocalAnchor1 { get; private set; }
 
+    /// <summary>The ball socket of three locked linear axes, if that is what holds them.</summary>
+    public BallSocket? Socket => _linear is BallSocket { IsValid: true } socket ? socket : null;
+
+    /// <summary>
+    /// True while the socket lets go for a step because static scenery stands in the way of where it
+    /// would take body 2; the world then moves body 2 as far as the way is free.
+    /// </summary>
+    public bool HeldBack { get; private set; }
+
+    /// <summary>Lets the socket go for the coming step (<paramref name="held"/>), or takes hold again.</summary>
+    public void HoldBack(bool held)
+    {
+        if (held == HeldBack) return;
+        HeldBack = held;
+        if (Socket is { } socket) socket.IsEnabled = !held;
+    }
+
     /// <summary>Anchor in body 2's frame.</summary>
     public JVector LocalAnchor2 { get; private set; }
 
@@ -73,6 +90,7 @@ internal sealed class JointConstraints
     public void BuildLinear(ConfigurableJoint joint)
     {
         Remove(ref _linear);
+        HeldBack = false;
         int locked = 0, free = -1, lockedAxis = -1;
         for (int i = 0; i < 3; i++)
         {
@@ -186,7 +204,7 @@ internal sealed class JointConstraints
         if (Body2.MotionType != MotionType.Dynamic) return;
         // A correction that would put the body inside static scenery is left to the solver, whose
         // contacts keep it out while the joint pulls it along.
-        if (_linear is BallSocket && _linear.IsValid)
+        if (_linear is BallSocket && _linear.IsValid && !HeldBack)
         {
             var error = FreeAxesOnly(WorldAnchor1() - WorldAnchor2(), Body2.AllowedMotion);
             var target = Body2.Position + error;

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
         // After the bodies have been moved where scripts put them, so joints take hold in those poses.
         if (_pendingJoints.Count > 0) BuildPendingJoints();
         RefreshStalePairs();
+        HoldTiesOutOfScenery(deltaSeconds);
         _triggers.BeginStep();
         // Jitter2 keeps every island that is awake or has just been woken (by a push, a new body or
         // joint, a removal beside it) in its active set. With that set empty and nothing changed

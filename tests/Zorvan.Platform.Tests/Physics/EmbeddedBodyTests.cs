@@ -99,3 +99,88 @@ public class EmbeddedBodyEntryTests
         if (outX < 0f) Assert.True(p.X < -1.5f, $"to the left at {p}");
     }
 }
+
+public class SceneryGuardTests
+{
+    private sealed class Carrier : Component
+    {
+        public Vector3 Velocity;
+        protected override void FixedUpdate() => Transform.Position += Velocity * Time.DeltaTime;
+    }
+
+    private static bool Inside(Vector3 p, Vector3 centre, Vector3 size)
+        => MathF.Abs(p.X - centre.X) < size.X * 0.5f && MathF.Abs(p.Y - centre.Y) < size.Y * 0.5f && MathF.Abs(p.Z - centre.Z) < size.Z * 0.5f;
+
+    // A body locked to a kinematic carrier (as a dash ties a fighter to its follower) while the
+    // carrier runs through a block: the tie never drags the body in. Run straight at the block's
+    // side it stops there; run down and along over the block's top it slides along the top.
+    [Theory]
+    [InlineData(8f, 0f, 1.5f, false)]  // along x into the block's left side
+    [InlineData(6f, -4f, 3.2f, true)]  // down onto the top and on along it
+    public void A_body_tied_to_a_moving_carrier_is_not_dragged_into_a_block(float vx, float vy, float startY, bool slides)
+    {
+        using var t = new TestEngine();
+        var blockCentre = new Vector3(3f, 1f, 0f);
+        var blockSize = new Vector3(4f, 2f, 3f);
+        var block = new GameObject("Block");
+        block.Transform.Position = blockCentre;
+        block.AddComponent<BoxCollider>().Size = blockSize;
+        var carrierObject = new GameObject("Follower");
+        carrierObject.Transform.Position = new Vector3(0f, startY, 0f);
+        var carrier = carrierObject.AddComponent<Rigidbody>();
+        carrier.IsKinematic = true;
+        var body = PhysicsScene.Box(new Vector3(0f, startY, 0f), new Vector3(0.3f, 0.2f, 0.2f), mass: 3f);
+        body.UseGravity = false;
+        t.Steps(1);
+        var tie = body.GameObject.AddComponent<ConfigurableJoint>();
+        tie.XMotion = tie.YMotion = tie.ZMotion = ConfigurableJointMotion.Locked;
+        tie.ConnectedBody = carrier;
+        tie.ProjectionMode = JointProjectionMode.PositionAndRotation;
+        carrierObject.AddComponent<Carrier>().Velocity = new Vector3(vx, vy, 0f);
+
+        for (int i = 0; i < 40; i++)
+        {
+            t.Steps(1);
+            Assert.False(Inside(body.Transform.Position, blockCentre, blockSize), $"step {i}: the body's centre is inside the block at {body.Transform.Position}");
+        }
+        Assert.Equal(0, t.Engine.Stats.EmbeddedBodyFrames);
+        var p = body.Transform.Position;
+        if (slides)
+        {
+            Assert.InRange(p.Y, 2f, 2.2f);
+            Assert.True(p.X > 2f, $"the body slid along the top to {p}");
+        }
+        else Assert.InRange(p.X, 0.7f, 1f);
+    }
+
+    [Fact]
+    public void A_tied_body_catches_up_with_its_carrier_once_the_way_is_clear_again()
+    {
+        using var t = new TestEngine();
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(2f, 0f, 0f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 2f, 3f);
+        var carrierObject = new GameObject("Follower");
+        var carrier = carrierObject.AddComponent<Rigidbody>();
+        carrier.IsKinematic = true;
+        var body = PhysicsScene.Box(Vector3.Zero, new Vector3(0.3f, 0.2f, 0.2f), mass: 3f);
+        body.UseGravity = false;
+        t.Steps(1);
+        var tie = body.GameObject.AddComponent<ConfigurableJoint>();
+        tie.XMotion = tie.YMotion = tie.ZMotion = ConfigurableJointMotion.Locked;
+        tie.ConnectedBody = carrier;
+        var mover = carrierObject.AddComponent<Carrier>();
+        mover.Velocity = new Vector3(5f, 0f, 0f);
+        t.Steps(20);
+        Assert.True(body.Transform.Position.X < 1.75f, $"held before the wall at {body.Transform.Position}");
+
+        // The carrier rises over the wall and stops: the body follows it up and over.
+        mover.Velocity = new Vector3(0f, 10f, 0f);
+        t.Steps(30);
+        mover.Velocity = Vector3.Zero;
+        t.Steps(30);
+        Assert.True(Vector3.Distance(body.Transform.Position, carrier.Transform.Position) < 0.05f,
+            $"body at {body.Transform.Position}, carrier at {carrier.Transform.Position}");
+        Assert.Equal(0, t.Engine.Stats.EmbeddedBodyFrames);
+    }
+}

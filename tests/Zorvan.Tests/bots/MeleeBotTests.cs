@@ -127,7 +127,8 @@ public class MeleeBotTests
     public void A_bot_makes_its_strokes_once_shows_them_attack_after_attack_and_takes_them_with_it()
     {
         using var world = new FightWorld();
-        world.Player(new Vector3(-4f, 0f, 0f));
+        // Out of reach of the bot's swings, so that one of them cutting the player down does not end the attacks.
+        world.Player(new Vector3(-8f, 0f, 0f));
         var bot = world.Spawn<MeleeBot>("Prefabs/MeleeBot", new Vector3(2f, 0f, 0f));
         world.Step();
         int Strokes() => world.Engine.Scenes.Loaded.Append(world.Engine.Scenes.Persistent).SelectMany(s => s.GetRootGameObjects())
