@@ -164,6 +164,17 @@ public sealed class ResourceStore
         if (ReadJson(json, path, type, log: null) is { } data) _cache.TryAdd((path, type), data);
     }
 
+    /// <summary>
+    /// The template at <paramref name="path"/>, read on any thread without reporting anything: one
+    /// that is missing or malformed gives null and is left for the load that needs it to report.
+    /// </summary>
+    internal Template? LoadTemplateQuietly(string path)
+    {
+        if (_cache.TryGetValue((path, typeof(Template)), out var cached)) return cached as Template;
+        if (!IsInsideAssets(path) || ReadJson(FileOf(path, ".json"), path, typeof(Template), log: null) is not Template template) return null;
+        return _cache.GetOrAdd((path, typeof(Template)), template) as Template;
+    }
+
     /// <summary>A template or data asset from its JSON file; null, reported to <paramref name="log"/> when one is given, when it cannot be read.</summary>
     private object? ReadJson(string json, string path, Type type, Logger? log)
     {
@@ -188,7 +199,7 @@ public sealed class ResourceStore
             log?.Write(LogLevel.Error, $"Resource '{path}' cannot be read: {e.Message}");
             return null;
         }
-        if (type == typeof(Template)) return log is null ? null : Template.Parse(text, path, log);
+        if (type == typeof(Template)) return Template.Parse(text, path, log);
         try
         {
             var data = JsonSerializer.Deserialize(text, type, DataJson);

@@ -53,21 +53,21 @@ public sealed class Template
     /// <summary>Parses a template from JSON text; null with a logged error when the text is not a template.</summary>
     public static Template? Parse(string json, string path = "") => Parse(json, path, Engine.Current.Log);
 
-    internal static Template? Parse(string json, string path, Logger log)
+    internal static Template? Parse(string json, string path, Logger? log)
     {
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                log.Write(LogLevel.Error, $"Template '{path}' is malformed: a template must be a JSON object");
+                log?.Write(LogLevel.Error, $"Template '{path}' is malformed: a template must be a JSON object");
                 return null;
             }
             return new Template(path, doc.RootElement.Clone());
         }
         catch (JsonException e)
         {
-            log.Write(LogLevel.Error, $"Template '{path}' is malformed: {e.Message}");
+            log?.Write(LogLevel.Error, $"Template '{path}' is malformed: {e.Message}");
             return null;
         }
     }
@@ -94,7 +94,7 @@ public sealed class Template
     public void Prepare(ResourceStore resources)
     {
         if (_build is not null) return;
-        foreach (var (path, type) in PlanFor(resources).Assets) resources.ReadDataAhead(path, type);
+        foreach (var (path, type) in PlanFor(resources, quiet: true).Assets) resources.ReadDataAhead(path, type);
     }
 
     /// <summary>True once the template has been compiled for <paramref name="resources"/>.</summary>
@@ -103,11 +103,13 @@ public sealed class Template
     // Compiled once per store: a template read by one engine and built by another reads its nested
     // templates from the other's assets. A plan that fails is not kept, so a nested template that
     // was missing is looked for again by the next copy.
-    internal TemplatePlan PlanFor(ResourceStore resources)
+    // Compiled ahead (quiet), a nested template that is missing or malformed is not reported: the
+    // plan fails, is not kept, and the build that needs it compiles it again and reports it.
+    internal TemplatePlan PlanFor(ResourceStore resources, bool quiet = false)
     {
         var plan = Volatile.Read(ref _plan);
         if (plan is not null && plan.Resources == resources) return plan;
-        plan = TemplateCompiler.Compile(this, resources);
+        plan = TemplateCompiler.Compile(this, resources, quiet);
         if (!plan.Failed) Volatile.Write(ref _plan, plan);
         return plan;
     }

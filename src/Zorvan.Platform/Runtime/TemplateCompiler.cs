@@ -31,6 +31,7 @@ internal sealed class TemplateCompiler
     private readonly HashSet<string> _nestedTemplates = new(StringComparer.Ordinal);
     private readonly List<(string Scope, int ObjectBase, NestingFacts Facts)> _parts = new();
     private readonly bool _inPlace;
+    private readonly bool _quiet;
     private int _slots;
     private int _nestingDepth = -1;
     private bool _selfContained = true;
@@ -47,10 +48,11 @@ internal sealed class TemplateCompiler
         public override string ToString() => $"in '{File}', node '{Node}'";
     }
 
-    private TemplateCompiler(ResourceStore resources, bool inPlace)
+    private TemplateCompiler(ResourceStore resources, bool inPlace, bool quiet)
     {
         _resources = resources;
         _inPlace = inPlace;
+        _quiet = quiet;
     }
 
     /// <summary>
@@ -59,15 +61,15 @@ internal sealed class TemplateCompiler
     /// (so a fighter is compiled once for every level it stands in), unless this template's names
     /// would change what the nested one's references find: then the nested JSON is compiled in place.
     /// </summary>
-    public static TemplatePlan Compile(Template template, ResourceStore resources)
+    public static TemplatePlan Compile(Template template, ResourceStore resources, bool quiet = false)
     {
         var compiling = _compiling ??= new HashSet<Template>(ReferenceEqualityComparer.Instance);
         bool outermost = compiling.Add(template);
         try
         {
-            var compiler = new TemplateCompiler(resources, inPlace: false);
+            var compiler = new TemplateCompiler(resources, inPlace: false, quiet);
             var plan = compiler.Run(template);
-            return compiler.PartsStillHold() ? plan : new TemplateCompiler(resources, inPlace: true).Run(template);
+            return compiler.PartsStillHold() ? plan : new TemplateCompiler(resources, inPlace: true, quiet).Run(template);
         }
         finally
         {
@@ -187,7 +189,7 @@ internal sealed class TemplateCompiler
         string resource = nestedPath.ValueKind == JsonValueKind.String ? nestedPath.GetString()! : throw new TemplateException("'template' is not a resource path");
         if (depth >= MaxNesting || !nestingChain.Add(resource))
             throw new TemplateException($"template '{resource}' nests itself");
-        var nested = _resources.Load<Template>(resource)
+        var nested = (_quiet ? _resources.LoadTemplateQuietly(resource) : _resources.Load<Template>(resource))
             ?? throw new TemplateException($"'template': nested template '{resource}' is missing or malformed");
 
         _nestedTemplates.Add(resource);
@@ -213,7 +215,7 @@ internal sealed class TemplateCompiler
     private TemplatePlan? PartPlan(Template nested, int depth, HashSet<string> nestingChain)
     {
         if (_compiling!.Contains(nested)) return null;
-        var plan = nested.PlanFor(_resources);
+        var plan = nested.PlanFor(_resources, _quiet);
         var facts = plan?.Nesting;
         if (plan is null || facts is null) return null;
         if (facts.NestingDepth >= 0 && depth + 1 + facts.NestingDepth >= MaxNesting) return null;

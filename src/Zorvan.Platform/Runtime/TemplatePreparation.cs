@@ -4,7 +4,8 @@ namespace Zorvan.Platform.Runtime;
 /// Reads and compiles templates on a worker thread of its own, ahead of the frame that builds
 /// them: the file, its JSON, the templates it nests, their component types and field values. The
 /// frame that later builds one starts from its compiled form. A template asked for twice is
-/// compiled once; one that is missing or malformed is reported when the frame loads it, as ever.
+/// compiled once; one that is missing or malformed, or nests one that is, is passed over in silence
+/// and reported when the frame loads it, as ever (so nothing is reported twice, or from this thread).
 /// </summary>
 /// <remarks>
 /// Compiling touches no scene and draws no random number, so what is built, and when, is the same
@@ -60,7 +61,7 @@ public static class TemplatePreparation
             }
             try
             {
-                next.Store.Load<Template>(next.Path)?.Prepare(next.Store);
+                next.Store.LoadTemplateQuietly(next.Path)?.Prepare(next.Store);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

@@ -51,8 +51,13 @@ public class TemplatePreparationTests
         { "name": "Level 1", "children": [ { "template": "Prefabs/Blade", "name": "Saber", "overrides": { "": { "Limb": { "health": 9 } } } } ] }
         """);
 
-        TemplatePreparation.Prepare(t.Engine.Resources, "Level/Level 1", "Level/Level 404");
+        t.WriteAsset("Prefabs/Broken.json", "{ not json");
+        t.WriteAsset("Level/Level 2.json", """{ "name": "Level 2", "children": [ { "template": "Prefabs/Broken" } ] }""");
+
+        TemplatePreparation.Prepare(t.Engine.Resources, "Level/Level 1", "Level/Level 404", "Level/Level 2");
         Assert.True(TemplatePreparation.WaitUntilIdle(TimeSpan.FromSeconds(20)));
+        // What cannot be prepared is passed over in silence, for the load that needs it to report.
+        Assert.Empty(t.Lines.ToArray());
 
         var template = t.Engine.Resources.Load<Template>("Level/Level 1")!;
         Assert.True(template.IsCompiledFor(t.Engine.Resources));
@@ -61,7 +66,9 @@ public class TemplatePreparationTests
         var saber = level.Transform.Find("Saber")!;
         Assert.Equal(9f, saber.GetComponent<Limb>()!.health);
         Assert.Same(saber.Find("Glow")!.GetComponent<Limb>(), saber.GetComponent<Limb>()!.partner);
-        // A missing template is only reported, as any load of it is.
-        Assert.Contains(t.Lines.ToArray(), l => l.Level == LogLevel.Warning && l.Message.Contains("Level/Level 404"));
+        Assert.Null(t.Engine.Resources.Load<Template>("Level/Level 404"));
+        Assert.Null(t.Engine.Resources.Load<Template>("Level/Level 2")!.Instantiate());
+        Assert.Single(t.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("Level/Level 404"));
+        Assert.Single(t.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("Template 'Prefabs/Broken' is malformed"));
     }
 }
