@@ -179,6 +179,9 @@ internal static class GameProgram
             {
                 if (entry.Level == LogLevel.Error) report.AddError(entry.Message);
             }));
+            // In a window the start is built while the window opens, so the parts that can overlap
+            // do; the log and its listener are in place first, so nothing the store reports is lost.
+            if (!options.Headless) engine.OpenPrefsAhead();
             RenderingSetup.Install(engine);
             int seed = replay?.Header.Seed ?? options.Seed;
             engine.Random = new Random(seed);

@@ -33,33 +33,49 @@ public sealed class AppState
 
     /// <summary>
     /// Whether the network is considered reachable. With a probe in use (see
-    /// <see cref="UseNetworkProbe"/>) it holds the probe's answer read at the start of the frame;
-    /// setting it by hand stops using the probe.
+    /// <see cref="UseNetworkProbe"/>) it holds the probe's answer read at the start of the frame
+    /// (before the first frame, read when first asked); setting it by hand stops using the probe.
     /// </summary>
     public bool NetworkReachable
     {
-        get => _networkReachable;
+        get
+        {
+            if (_probeUnread)
+            {
+                _networkReachable = _networkProbe!.IsReachable;
+                _probeUnread = false;
+            }
+            return _networkReachable;
+        }
         set
         {
             _networkProbe = null;
+            _probeUnread = false;
             _networkReachable = value;
         }
     }
 
     private bool _networkReachable = true;
     private INetworkProbe? _networkProbe;
+    private bool _probeUnread;
 
-    /// <summary>Takes the network's reachability from <paramref name="probe"/>, read once at the start of every frame.</summary>
+    /// <summary>
+    /// Takes the network's reachability from <paramref name="probe"/>, read once at the start of
+    /// every frame. It is not asked now: a probe's first answer may take a while, and the engine's
+    /// start goes on meanwhile.
+    /// </summary>
     public void UseNetworkProbe(INetworkProbe probe)
     {
         _networkProbe = probe;
-        _networkReachable = probe.IsReachable;
+        _probeUnread = true;
     }
 
     /// <summary>Latches the frame's facts that come from outside (the network probe), so a frame sees one answer throughout.</summary>
     internal void BeginFrame()
     {
-        if (_networkProbe is not null) _networkReachable = _networkProbe.IsReachable;
+        if (_networkProbe is null) return;
+        _networkReachable = _networkProbe.IsReachable;
+        _probeUnread = false;
     }
 
     /// <summary>Whether the window has focus.</summary>

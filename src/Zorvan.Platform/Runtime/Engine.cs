@@ -88,6 +88,22 @@ public sealed partial class Engine : IDisposable
     /// <summary>The preference store in the data folder, opened on first use.</summary>
     public PreferenceStore Prefs => _prefs.Value;
 
+    /// <summary>
+    /// Begins opening the preference store on a thread of its own, so that reading the file runs
+    /// while the caller sets up the rest; the first use of <see cref="Prefs"/> waits for it (and
+    /// throws what opening it threw, as if it had opened there).
+    /// </summary>
+    public void OpenPrefsAhead()
+    {
+        if (_prefs.IsValueCreated) return;
+        new Thread(() =>
+        {
+            // A failure is kept by the lazy store and thrown again at its first use on the frame thread.
+            try { _ = _prefs.Value; }
+            catch (Exception) { }
+        }) { IsBackground = true, Name = "Preferences" }.Start();
+    }
+
     /// <summary>The preference store if something has opened it, else null (without opening it).</summary>
     public PreferenceStore? OpenedPrefs => _prefs.IsValueCreated ? _prefs.Value : null;
 

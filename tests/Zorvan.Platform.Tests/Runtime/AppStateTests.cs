@@ -43,6 +43,13 @@ public class AppStateTests
         var probe = new Probe();
         t.Engine.App.UseNetworkProbe(probe);
         probe.IsReachable = false;
+        // Before the first frame the probe is asked when the value is first read, and that answer holds until the frame starts.
+        Assert.False(t.Engine.App.NetworkReachable);
+        probe.IsReachable = true;
+        Assert.False(t.Engine.App.NetworkReachable);
+        t.Step();
+        Assert.True(t.Engine.App.NetworkReachable);
+        probe.IsReachable = false;
         Assert.True(t.Engine.App.NetworkReachable);
         t.Step();
         Assert.False(t.Engine.App.NetworkReachable);

@@ -31,4 +31,20 @@ public class EnginePreferencesTests
             Assert.Empty(t.Lines);
         }
     }
+
+    [Theory]
+    [InlineData("{ \"LEVEL\": 7 }", 7, 0)]
+    [InlineData(Unreadable, 0, 1)]
+    public void A_store_opened_ahead_is_the_file_read_once_whenever_it_is_first_used(string file, int level, int errors)
+    {
+        using var t = new TestEngine();
+        File.WriteAllText(Path.Combine(t.DataDirectory, "prefs.json"), file);
+
+        t.Engine.OpenPrefsAhead();
+        var first = t.Engine.Prefs;
+
+        Assert.Same(first, t.Engine.Prefs);
+        Assert.Equal(level, first.GetInt("LEVEL"));
+        Assert.Equal(errors, t.Lines.Count(l => l.Level == Zorvan.Platform.Runtime.LogLevel.Error));
+    }
 }
