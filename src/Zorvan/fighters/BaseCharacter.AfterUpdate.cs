@@ -22,7 +22,13 @@ public abstract partial class BaseCharacter
             if (countTimeHit <= 0f && face.Exists()) face.SharedMaterial = marFaceNormal;
         }
 
-        if (onMove <= 0) DampIdleDrift(dt);
+        if (onMove <= 0)
+        {
+            // The dash clock runs only while the fighter moves: a ranged bot's aims set onMove
+            // without a dash of their own, and must not add up to one long overrun.
+            _dashSeconds = 0f;
+            DampIdleDrift(dt);
+        }
         else
         {
             WatchDash(dt);

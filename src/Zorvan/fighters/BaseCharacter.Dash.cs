@@ -65,7 +65,7 @@ public abstract partial class BaseCharacter
     /// </summary>
     public const float DashOverrunSeconds = 1.5f;
 
-    // Scaled seconds since the dash began.
+    // Scaled seconds since the fighter began to move (a dash, or a ranged bot's aim); zero while it stands.
     private float _dashSeconds;
 
     /// <summary>Counts the dash's time and ends a dash that has run well past its path's time, with a warning.</summary>
@@ -83,6 +83,7 @@ public abstract partial class BaseCharacter
     public virtual void OnEndMove()
     {
         onMove = 0;
+        _dashSeconds = 0f;
         LockLeg(false);
         foreach (var body in listRigidbodies)
             if (body.Exists()) body.UseGravity = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvan.Platform.Physics;
 using Zorvan.Platform.Runtime;
 using Zorvan.Tests.Fighters.Support;
 
@@ -100,5 +101,24 @@ public class RangeBotTests
         Assert.True(rocket.direction.X > 0.95f);
         Assert.Equal(0f, rocket.direction.Z);
         _ = player;
+    }
+
+    [Theory]
+    [InlineData("Prefabs/LaserGunner")]
+    [InlineData("Prefabs/RocketLauncher")]
+    public void A_gunner_keeps_firing_one_shot_every_2_2_s_for_many_cycles(string template)
+    {
+        using var world = new FightWorld();
+        world.Player(new Vector3(0f, 0f, 0f));
+        var bot = world.Spawn<RangeBot>(template, new Vector3(6f, 0f, 0f));
+        // A wall of scenery between them takes the shots, so the player lives and the loop runs on.
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(3f, 1.5f, 0f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 3f, 4f);
+        const int shots = 8;
+        // The first shot comes 2 s + 1.7 s + 0.2 s after the start, then one every 2.2 s.
+        world.RunSeconds(2f + 1.7f + 0.2f + (shots - 1) * 2.2f + 0.3f);
+        Assert.Equal(shots, bot.ShotsFired);
+        Assert.DoesNotContain(world.Problems, p => p.Contains("it is ended"));
     }
 }
