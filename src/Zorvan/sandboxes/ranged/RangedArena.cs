@@ -15,7 +15,12 @@ public static class RangedArena
     public static readonly Vector3 PlayerSpot = new(0f, 0f, 0f);
     public static readonly Vector3 LauncherSpot = new(5.5f, 0f, 0f);
     public static readonly Vector3 GunnerSpot = new(-5f, 0f, 0f);
-    public static readonly Vector3 BearerSpot = new(13f, 0f, 0f);
+    /// <summary>
+    /// Where the shield bearer starts: far enough back that it reaches the fight after the launcher
+    /// has usually fallen, since a rocket meant for the player that meets the bearer first kills it
+    /// with its shield whole.
+    /// </summary>
+    public static readonly Vector3 BearerSpot = new(13.5f, 0f, 0f);
 
     /// <summary>A stone block at the left end of the floor: scenery that stops the shots that miss.</summary>
     public static readonly Vector3 BlockSpot = new(-8f, 1.25f, 0f);
