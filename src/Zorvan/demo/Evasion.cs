@@ -83,12 +83,15 @@ public static class Evasion
     /// <summary>The leaps over a shot, as offsets from the fighter, in the order they are tried: the first heads for the shooter at <paramref name="shooterX"/>.</summary>
     public static IEnumerable<Vector3> Leaps(Vector3 anchor, float shooterX)
     {
+        for (int i = 0; i < LeapDegrees.Length; i++) yield return Leap(anchor, shooterX, i);
+    }
+
+    /// <summary>The <paramref name="index"/>th of <see cref="Leaps"/>, for a walk that allocates nothing.</summary>
+    public static Vector3 Leap(Vector3 anchor, float shooterX, int index)
+    {
         float toward = shooterX >= anchor.X ? 1f : -1f;
-        foreach (float degrees in LeapDegrees)
-        {
-            float radians = degrees * MathF.PI / 180f;
-            yield return new Vector3(toward * MathF.Cos(radians), MathF.Sin(radians), 0f) * JumpLength;
-        }
+        float radians = LeapDegrees[index] * MathF.PI / 180f;
+        return new Vector3(toward * MathF.Cos(radians), MathF.Sin(radians), 0f) * JumpLength;
     }
 
     /// <summary>Jumps tried against a shown swing, as directions (x away from the bot, y up), the first being to stand still.</summary>

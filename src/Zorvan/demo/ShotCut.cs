@@ -54,11 +54,14 @@ public static class ShotCut
     public static bool ComingIntoReach(IReadOnlyList<ShotWatch.Shot> shots, Vector3 chest, float maxReach)
     {
         chest.Z = 0f;
-        foreach (var shot in shots)
-            if (!shot.Explodes && ShotWatch.IsComing([shot], chest, WarningSeconds, StrokePlanner.ShotWarningRadius)
+        for (int i = 0; i < shots.Count; i++)
+        {
+            var shot = shots[i];
+            if (!shot.Explodes && ShotWatch.IsComing(shot, chest, WarningSeconds, StrokePlanner.ShotWarningRadius)
                 && Meeting(shot, chest, StrikeTiming.DashSpeed, StartSeconds, maxReach) is null
                 && Meeting(shot, chest, StrikeTiming.DashSpeed, StartSeconds, float.PositiveInfinity) is not null)
                 return true;
+        }
         return false;
     }
 
@@ -71,10 +74,11 @@ public static class ShotCut
     public static Vector3? Stroke(IReadOnlyList<ShotWatch.Shot> shots, Vector3 chest, float maxReach, Func<Vector3, bool> isUnsafe)
     {
         chest.Z = 0f;
-        foreach (var shot in shots)
+        for (int i = 0; i < shots.Count; i++)
         {
+            var shot = shots[i];
             // A rocket sent back bursts where the blade turns it, beside the fighter: it is leapt instead.
-            if (shot.Explodes || !ShotWatch.IsComing([shot], chest, WarningSeconds, StrokePlanner.ShotWarningRadius)) continue;
+            if (shot.Explodes || !ShotWatch.IsComing(shot, chest, WarningSeconds, StrokePlanner.ShotWarningRadius)) continue;
             if (Meeting(shot, chest, StrikeTiming.DashSpeed, StartSeconds, maxReach) is not { } meeting) continue;
             var toward = meeting - chest;
             if (toward.LengthSquared() < 1e-6f) toward = -shot.Velocity;

@@ -50,19 +50,22 @@ public static class ShotWatch
     /// <summary>Whether a shot will pass within <paramref name="radius"/> of a still fighter's chest within <paramref name="seconds"/>, still coming its way.</summary>
     public static bool IsComing(IReadOnlyList<Shot> shots, Vector3 chest, float seconds, float radius)
     {
-        chest.Z = 0f;
         for (int i = 0; i < shots.Count; i++)
-        {
-            var shot = shots[i];
-            float speed = shot.Velocity.Length();
-            if (speed <= 0f) continue;
-            var direction = shot.Velocity / speed;
-            var to = chest - shot.Position;
-            float along = Vector3.Dot(to, direction);
-            if (along <= 0f || along / speed > seconds) continue;
-            if ((to - direction * along).Length() < radius) return true;
-        }
+            if (IsComing(shots[i], chest, seconds, radius)) return true;
         return false;
+    }
+
+    /// <summary>Whether <paramref name="shot"/> will pass within <paramref name="radius"/> of a still fighter's chest within <paramref name="seconds"/>, still coming its way.</summary>
+    public static bool IsComing(Shot shot, Vector3 chest, float seconds, float radius)
+    {
+        chest.Z = 0f;
+        float speed = shot.Velocity.Length();
+        if (speed <= 0f) return false;
+        var direction = shot.Velocity / speed;
+        var to = chest - shot.Position;
+        float along = Vector3.Dot(to, direction);
+        if (along <= 0f || along / speed > seconds) return false;
+        return (to - direction * along).Length() < radius;
     }
 
     /// <summary>

@@ -59,7 +59,7 @@ public static class StrokePlanner
     public static StrokePlan Plan(CharacterView player, BaseBot target, Vector3 anchor, Vector3 chest, IReadOnlyList<ShotWatch.Shot> shots, float maxReach, bool patient, PlayStyle style = default)
     {
         var hazards = HazardWatch.Live();
-        bool Unsafe(Vector3 s) => PathSafety.Blocked(anchor, s, SceneryMask) || HazardWatch.Endangers(hazards, chest, s);
+        var isUnsafe = StrokeSafety.For(anchor, chest, hazards).IsUnsafe;
         if (Evasion.MeleeNear(player, Evasion.DodgeRange) is { } melee)
         {
             if (style.MeetsSwings && melee.onMove != 0 && melee.sword is { } blade && blade.GameObject.ActiveInHierarchy)
@@ -73,20 +73,24 @@ public static class StrokePlanner
         if (style.MeetsSwings && patient && target is MeleeBot { onMove: 0 }) return StrokePlan.Waiting(target, "its swing is awaited");
         if (style.CutsShots)
         {
-            if (ShotCut.Stroke(shots, chest, maxReach, Unsafe) is { } cut) return new StrokePlan(StrokeKind.Cut, target, cut, "into a shot, then");
+            if (ShotCut.Stroke(shots, chest, maxReach, isUnsafe) is { } cut) return new StrokePlan(StrokeKind.Cut, target, cut, "into a shot, then");
             if (ShotCut.ComingIntoReach(shots, chest, maxReach)) return StrokePlan.Waiting(target, "a shot comes within a cut's reach");
         }
 
         var aim = TargetChoice.StrikePoint(target, anchor);
-        var strike = SafeStrike(anchor, aim, target, maxReach, Unsafe);
+        var strike = SafeStrike(anchor, aim, target, maxReach, isUnsafe);
         float dashSeconds = strike.Length() / StrikeTiming.DashSpeed;
         // A shot about to arrive is no reason to leap when the charge itself carries the fighter out of its way.
         bool shotArrives = ShotWatch.IsComing(shots, chest, ShotWarningSeconds, ShotWarningRadius);
         if (ShotWatch.Meets(shots, chest, strike, StrikeTiming.DashSpeed, AfterDashSeconds))
         {
-            foreach (var leap in Evasion.Leaps(anchor, target.mainPos!.Position.X))
+            float shooterX = target.mainPos!.Position.X;
+            for (int i = 0; i < Evasion.LeapDegrees.Length; i++)
+            {
+                var leap = Evasion.Leap(anchor, shooterX, i);
                 if (!ShotWatch.Meets(shots, chest, leap, StrikeTiming.DashSpeed, AfterDashSeconds) && !HazardWatch.Endangers(hazards, chest, leap))
                     return new StrokePlan(StrokeKind.Dodge, target, leap, "over a shot");
+            }
             // Nothing clears it: the blade goes first into it, which may send it back.
             if (!shotArrives && patient) return StrokePlan.Waiting(target, "a shot crosses every way");
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvan.Platform.Tests.Support;
 
 namespace Zorvan.Tests.Demo;
 
@@ -66,4 +67,29 @@ public class ShotCutTests
     [Fact]
     public void A_cut_that_is_unsafe_is_not_taken()
         => Assert.Null(ShotCut.Stroke([Shot(6f, 1.4f, -6f, 0f)], Chest, 4.9f, _ => true));
+
+    [Fact]
+    public void Weighing_the_shots_in_flight_allocates_nothing()
+    {
+        // The demo player weighs them every frame of a fight against gunners: a rocket, a shot far
+        // off, one over the head and one in reach.
+        var shots = new List<ShotWatch.Shot>
+        {
+            Shot(6f, 1.4f, -3f, 0f, explodes: true), Shot(11f, 1.4f, -6f, 0f), Shot(6f, 3.4f, -6f, 0f), Shot(6f, 1.4f, -6f, 0f),
+        };
+        Func<Vector3, bool> refuseLeftward = s => s.X < 0f;
+        Vector3? cut = null;
+        bool waits = false;
+        long bytes = Allocations.OfSteadyWork(() =>
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                cut = ShotCut.Stroke(shots, Chest, 4.9f, refuseLeftward);
+                waits = ShotCut.ComingIntoReach(shots, Chest, 4.9f);
+            }
+        });
+        Assert.NotNull(cut);
+        Assert.True(waits);
+        Assert.Equal(0, bytes);
+    }
 }
