@@ -1,8 +1,10 @@
 #!/usr/bin/env python3
 """Soak: one headless game autoplays LEVELS levels while its working set is sampled from outside.
 
-The run ends once LEVELS rewards are claimed or after an hour of game time, whichever comes first, so
-a level the demo player cannot win (it replays it) bounds the run instead of stalling CI; a lost
+The run ends once LEVELS rewards are claimed or after 90 minutes of game time, whichever comes first, so
+a level the demo player cannot win (it replays it) bounds the run instead of stalling CI (200 levels
+take the demo player a little under an hour now that gunners fire all through a level: the bound
+leaves room for that, not for a stall); a lost
 level is played to its end as a won one is, so won and lost levels both count as played.
 Fails on a non-zero exit, any error in the report, fewer levels played than asked, or a working set whose
 median over the last quarter of the run is more than 10 % above its median over the first quarter.
@@ -17,7 +19,7 @@ levels = int(sys.argv[3]) if len(sys.argv) > 3 else 200
 os.makedirs(work, exist_ok=True)
 report = os.path.join(work, "soak-report.json")
 log = open(os.path.join(work, "soak.log"), "w")
-cmd = ["dotnet", game, "--headless", "--autoplay", "--levels", str(levels), "--seconds", "3600", "--seed", "1",
+cmd = ["dotnet", game, "--headless", "--autoplay", "--levels", str(levels), "--seconds", "5400", "--seed", "1",
        "--data-dir", os.path.join(work, "soak-data"), "--report", report]
 start = time.monotonic()
 proc = subprocess.Popen(cmd, stdout=log, stderr=subprocess.STDOUT)
@@ -50,7 +52,7 @@ if r.get("errors"):
     problems.append(f"{len(r['errors'])} errors, first: {r['errors'][0][:300]}")
 played = r.get("levelsWon", 0) + r.get("levelsLost", 0)
 if r and played < levels:
-    problems.append(f"played {played} levels of {levels} ({r.get('levelsWon')} won) in an hour of game time")
+    problems.append(f"played {played} levels of {levels} ({r.get('levelsWon')} won) in 90 minutes of game time")
 if len(samples) < 8:
     problems.append(f"only {len(samples)} memory samples")
     first = last = 0

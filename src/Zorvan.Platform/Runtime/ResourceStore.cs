@@ -78,6 +78,14 @@ public sealed class ResourceStore
         return loaded is null ? null : _cache.GetOrAdd((path, type), loaded);
     }
 
+    /// <summary>
+    /// Forgets the cached asset of type <typeparamref name="T"/> at <paramref name="path"/> (with
+    /// whatever was built from it, such as a template's compiled plan), so that a large asset used
+    /// once in a while does not stay in memory for the rest of the run; the next load reads it
+    /// again. Copies already built from it are not touched.
+    /// </summary>
+    public bool Unload<T>(string path) where T : class => _cache.TryRemove((path, typeof(T)), out _);
+
     /// <summary>Starts loading in the background; yield the request from a routine to wait for it.</summary>
     public ResourceRequest<T> LoadAsync<T>(string path) where T : class
     {
@@ -237,4 +245,5 @@ public static class Resources
 {
     public static T? Load<T>(string path) where T : class => Engine.Current.Resources.Load<T>(path);
     public static ResourceRequest<T> LoadAsync<T>(string path) where T : class => Engine.Current.Resources.LoadAsync<T>(path);
+    public static bool Unload<T>(string path) where T : class => Engine.Current.Resources.Unload<T>(path);
 }

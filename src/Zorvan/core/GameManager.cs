@@ -243,6 +243,7 @@ public sealed partial class GameManager : KelSingleton<GameManager>
     private IEnumerator BuildLevel(int level, Action<BuiltLevel> done)
     {
         Engine.Current.Stats.MarkLoading();
+        LevelChoice.ForgetTemplatesBut(level);
         var template = Resources.Load<Template>(LevelChoice.ResourcePath(level));
         var built = default(BuiltLevel);
         if (template is not null)

@@ -72,3 +72,23 @@ public class TemplatePreparationTests
         Assert.Single(t.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("Template 'Prefabs/Broken' is malformed"));
     }
 }
+
+public class ResourceUnloadTests
+{
+    [Fact]
+    public void An_unloaded_template_is_read_again_and_copies_built_before_are_untouched()
+    {
+        using var t = new TestEngine();
+        t.WriteAsset("Prefabs/Crate.json", """{ "name": "Crate" }""");
+        var first = t.Engine.Resources.Load<Template>("Prefabs/Crate")!;
+        var copy = first.Instantiate()!;
+
+        t.WriteAsset("Prefabs/Crate.json", """{ "name": "Barrel" }""");
+        Assert.Same(first, t.Engine.Resources.Load<Template>("Prefabs/Crate"));
+        Assert.True(t.Engine.Resources.Unload<Template>("Prefabs/Crate"));
+        Assert.False(t.Engine.Resources.Unload<Template>("Prefabs/Crate"));
+
+        Assert.Equal("Barrel", t.Engine.Resources.Load<Template>("Prefabs/Crate")!.Instantiate()!.Name);
+        Assert.Equal("Crate", copy.Name);
+    }
+}

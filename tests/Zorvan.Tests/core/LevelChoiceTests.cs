@@ -44,3 +44,29 @@ public class LevelChoiceTests
         Assert.True(played.Distinct().Count() > 1, "a replay must draw again");
     }
 }
+
+public class LevelTemplateCacheTests
+{
+    [Fact]
+    public void A_level_load_keeps_only_its_own_template_and_the_next_one_cached()
+    {
+        using var world = new GameWorld();
+        world.StartMain();
+        world.RunUntilPlaying();
+        var resources = world.Engine.Resources;
+        var cached = Enumerable.Range(1, LevelChoice.TemplateCount)
+            .ToDictionary(n => n, n => resources.Load<Zorvan.Platform.Runtime.Template>(LevelChoice.ResourcePath(n)));
+
+        world.Game!.LoadLevel(7, null);
+        world.RunUntil(() => world.Game.currentLevel?.Name == "Level 7");
+
+        foreach (int n in new[] { 7, 8 })
+            Assert.Same(cached[n], resources.Load<Zorvan.Platform.Runtime.Template>(LevelChoice.ResourcePath(n)));
+        foreach (int n in new[] { 1, 6, 9, 50 })
+        {
+            var again = resources.Load<Zorvan.Platform.Runtime.Template>(LevelChoice.ResourcePath(n));
+            Assert.NotNull(again);
+            Assert.NotSame(cached[n], again);
+        }
+    }
+}
