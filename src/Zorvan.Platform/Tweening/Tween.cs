@@ -35,11 +35,36 @@ public abstract partial class Tween
         DurationSeconds = SanitizedSeconds(durationSeconds, "duration");
     }
 
+    /// <summary>
+    /// Set by <see cref="TweenSetup.SetRecyclable"/>: once the tween has ended and left the runner,
+    /// its object may be handed out again as a new tween, so its maker keeps no handle to it.
+    /// </summary>
+    public bool IsRecyclable { get; internal set; }
+
+    /// <summary>Makes an ended tween new again, as its constructor leaves one, for <paramref name="target"/> over <paramref name="durationSeconds"/>.</summary>
+    private protected void Restart(object? target, float durationSeconds)
+    {
+        Target = target;
+        DurationSeconds = SanitizedSeconds(durationSeconds, "duration");
+        Ease = Ease.OutQuad;
+        Loops = 1;
+        LoopType = default;
+        IsUnscaled = false;
+        IsPaused = false;
+        IsRecyclable = false;
+        _delayLeft = 0;
+        _elapsed = 0;
+        _started = false;
+        _ended = false;
+        _onUpdate = null;
+        _onComplete = null;
+    }
+
     /// <summary>What the tween belongs to: the transform, fade target or anchored target it drives, or the id given to a value tween.</summary>
-    public object? Target { get; }
+    public object? Target { get; private set; }
 
     /// <summary>Seconds of one loop.</summary>
-    public float DurationSeconds { get; }
+    public float DurationSeconds { get; private set; }
 
     /// <summary>The curve of each loop; <see cref="Ease.OutQuad"/> unless set.</summary>
     public Ease Ease { get; internal set; } = Ease.OutQuad;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Zorvan.Platform.Tweening;
 
 /// <summary>
@@ -7,23 +9,38 @@ namespace Zorvan.Platform.Tweening;
 /// </summary>
 public sealed class Tween<T> : Tween where T : struct
 {
-    private readonly object _subject;
-    private readonly Func<object, T>? _read;
-    private readonly Action<object, T> _write;
-    private readonly Func<T, T, float, T> _interpolate;
-    private readonly T _end;
+    private object _subject;
+    private Func<object, T>? _read;
+    private Action<object, T> _write;
+    private Func<T, T, float, T> _interpolate;
+    private T _end;
     private T _start;
     private bool _hasStart;
 
     internal Tween(object? target, object subject, Func<object, T>? read, Action<object, T> write,
         Func<T, T, float, T> interpolate, T end, float durationSeconds)
         : base(target, durationSeconds)
+        => Drive(subject, read, write, interpolate, end);
+
+    /// <summary>This ended, recycled tween made new as the constructor makes one.</summary>
+    internal Tween<T> Reuse(object? target, object subject, Func<object, T>? read, Action<object, T> write,
+        Func<T, T, float, T> interpolate, T end, float durationSeconds)
+    {
+        Restart(target, durationSeconds);
+        Drive(subject, read, write, interpolate, end);
+        return this;
+    }
+
+    [MemberNotNull(nameof(_subject), nameof(_write), nameof(_interpolate))]
+    private void Drive(object subject, Func<object, T>? read, Action<object, T> write, Func<T, T, float, T> interpolate, T end)
     {
         _subject = subject;
         _read = read;
         _write = write;
         _interpolate = interpolate;
         _end = end;
+        _start = default;
+        _hasStart = false;
     }
 
     /// <summary>The value the tween ends on.</summary>

@@ -13,6 +13,8 @@ public sealed class TweenRunner
     private readonly List<Tween> _running = new(64);
     // Tweens made since the last step; kept apart so callbacks can make tweens while the step walks _running.
     private readonly List<Tween> _added = new(16);
+    // Recyclable tweens that have ended and left the lists, by their type, to be handed out again.
+    private readonly Dictionary<Type, Stack<Tween>> _spare = new();
 
     internal TweenRunner(Engine engine) => _engine = engine;
 
@@ -47,6 +49,18 @@ public sealed class TweenRunner
         return tween;
     }
 
+    /// <summary>An ended recyclable tween of type <typeparamref name="T"/> to make new again, or null when there is none.</summary>
+    internal T? TakeSpare<T>() where T : Tween
+        => _spare.TryGetValue(typeof(T), out var spare) && spare.TryPop(out var tween) ? (T)tween : null;
+
+    private void Drop(Tween tween)
+    {
+        if (!tween.IsRecyclable) return;
+        var type = tween.GetType();
+        if (!_spare.TryGetValue(type, out var spare)) _spare[type] = spare = new Stack<Tween>();
+        spare.Push(tween);
+    }
+
     internal void Advance(float scaledDelta, float unscaledDelta)
     {
         if (_added.Count > 0)
@@ -62,6 +76,7 @@ public sealed class TweenRunner
             var tween = _running[i];
             if (tween.IsActive) StepGuarded(tween, scaledDelta, unscaledDelta);
             if (tween.IsActive) _running[kept++] = tween;
+            else Drop(tween);
         }
         _running.RemoveRange(kept, count - kept);
     }

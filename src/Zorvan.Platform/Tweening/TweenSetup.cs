@@ -47,6 +47,17 @@ public static class TweenSetup
     }
 
     /// <summary>
+    /// Lets the runner hand this tween's object out again as a later tween once it has ended, so a
+    /// burst of tweens made again and again allocates nothing: the caller keeps no handle to it
+    /// past its end (stopping it through <see cref="Tweens.Kill"/> by its target still works).
+    /// </summary>
+    public static TTween SetRecyclable<TTween>(this TTween tween) where TTween : Tween
+    {
+        tween.IsRecyclable = true;
+        return tween;
+    }
+
+    /// <summary>
     /// Calls <paramref name="callback"/> once, after the final loop's end value is written or when the
     /// tween is killed with completing; never for an endless tween left to run. Replaces an earlier one.
     /// </summary>

@@ -88,7 +88,10 @@ public static class TweenShortcuts
         Func<T, T, float, T> interpolate, T end, float durationSeconds) where T : struct
     {
         ArgumentNullException.ThrowIfNull(target);
-        return Tweens.Runner.Add(new Tween<T>(target, target, read, write, interpolate, end, durationSeconds));
+        var runner = Tweens.Runner;
+        var tween = runner.TakeSpare<Tween<T>>()?.Reuse(target, target, read, write, interpolate, end, durationSeconds)
+            ?? new Tween<T>(target, target, read, write, interpolate, end, durationSeconds);
+        return runner.Add(tween);
     }
 
     // Extrapolated slerps (overshooting eases, incremental loops) drift off unit length without this.

@@ -123,7 +123,8 @@ public sealed class CharacterView : BaseCharacter
         if (contentWeapon.Exists() && posWeaponLeft.Exists())
         {
             Tweens.Kill(contentWeapon);
-            contentWeapon.TweenLocalRotate(posWeaponLeft.LocalRotation, 0.3f);
+            // Ended every dash and stopped by its target: the runner may make the next of it from this one.
+            contentWeapon.TweenLocalRotate(posWeaponLeft.LocalRotation, 0.3f).SetRecyclable();
         }
     }
 

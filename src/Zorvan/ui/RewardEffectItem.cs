@@ -65,18 +65,19 @@ public sealed class RewardEffectItem : Component
     public void StartMoving()
     {
         var rect = Rect;
-        rect.Transform.TweenScale(size1, time1).SetDelay(delayTime).SetUnscaled();
-        rect.TweenAnchoredMove(pos1, time1).SetDelay(delayTime).SetUnscaled().OnComplete(_flyOn ??= FlyOn);
+        rect.Transform.TweenScale(size1, time1).SetDelay(delayTime).SetUnscaled().SetRecyclable();
+        rect.TweenAnchoredMove(pos1, time1).SetDelay(delayTime).SetUnscaled().SetRecyclable().OnComplete(_flyOn ??= FlyOn);
     }
 
-    // The callbacks are made once per coin, not at every burst of the win screen.
+    // The callbacks are made once per coin, not at every burst of the win screen, and the flights'
+    // tweens are handed back to the runner as they end: no handle to them is kept.
     private Action? _flyOn, _arrive;
 
     private void FlyOn()
     {
         var rect = Rect;
-        rect.Transform.TweenScale(size2, time2).SetDelay(HoldSeconds).SetUnscaled();
-        rect.TweenAnchoredMove(pos2, time2).SetDelay(HoldSeconds).SetUnscaled().OnComplete(_arrive ??= Arrive);
+        rect.Transform.TweenScale(size2, time2).SetDelay(HoldSeconds).SetUnscaled().SetRecyclable();
+        rect.TweenAnchoredMove(pos2, time2).SetDelay(HoldSeconds).SetUnscaled().SetRecyclable().OnComplete(_arrive ??= Arrive);
     }
 
     private void Arrive()
