@@ -11,7 +11,17 @@ public abstract class EngineObject
     public virtual string Name { get; set; } = "";
 
     /// <summary>True once the object has been removed at a frame's end, or with its scene.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            _destroyed = value;
+            if (this is GameObject) GameObject.HierarchyChanged();
+        }
+    }
+
+    private bool _destroyed;
 
     /// <summary>True between a call to <see cref="Destroy"/> and the frame's end that removes it.</summary>
     public bool IsDestroyPending { get; internal set; }

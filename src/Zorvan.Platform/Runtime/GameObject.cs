@@ -10,6 +10,14 @@ public sealed class GameObject : EngineObject
     private bool _activeSelf = true;
     private string _name;
 
+    // Every hook call asks ActiveInHierarchy, and the walk up the parents was a visible part of a
+    // frame. The answer is kept with the hierarchy version it was computed at; any change that can
+    // flip it anywhere (an active flag, a parent, a destruction) moves the version on, so a stale
+    // answer is never read. The counter is shared by every engine in the process, hence Interlocked.
+    private static long s_hierarchyVersion = 1;
+    private long _activeVersion;
+    private bool _activeInHierarchy;
+
     /// <summary>Set while a template or clone is being assembled: hooks wait until it is complete.</summary>
     internal bool UnderConstruction;
 
@@ -43,7 +51,21 @@ public sealed class GameObject : EngineObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and through every ancestor.</summary>
-    public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Transform.Parent is null || Transform.Parent.GameObject.ActiveInHierarchy);
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            long version = Volatile.Read(ref s_hierarchyVersion);
+            if (_activeVersion == version) return _activeInHierarchy;
+            bool active = _activeSelf && !IsDestroyed && (Transform.Parent is null || Transform.Parent.GameObject.ActiveInHierarchy);
+            _activeInHierarchy = active;
+            _activeVersion = version;
+            return active;
+        }
+    }
+
+    /// <summary>Forgets every object's kept <see cref="ActiveInHierarchy"/> answer.</summary>
+    internal static void HierarchyChanged() => Interlocked.Increment(ref s_hierarchyVersion);
 
     /// <summary>True when the object carries the given tag.</summary>
     public bool CompareTag(string tag) => Tag == tag;
@@ -54,6 +76,7 @@ public sealed class GameObject : EngineObject
         if (_activeSelf == value || IsDestroyed) return;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        HierarchyChanged();
         if (UnderConstruction) return;
         bool isActive = ActiveInHierarchy;
         if (wasActive != isActive) Engine.Current.OnHierarchyActiveChanged(this, isActive);

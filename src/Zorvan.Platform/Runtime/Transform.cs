@@ -158,6 +158,7 @@ public sealed class Transform : Component
         else Parent._children.Remove(this);
 
         Parent = parent;
+        GameObject.HierarchyChanged();
         if (parent is null) GameObject.Scene.AddRoot(GameObject);
         else
         {
