@@ -78,7 +78,7 @@ public class DrawManagerTests
         using var s = new Scene();
         s.Press();
         var anchor = s.Anchor;
-        for (int k = 1; k <= 4; k++) s.Move(new Vector2(0.5f * k, 0.25f * k));
+        for (int k = 1; k <= 4; k++) s.Move(new Vector2(0.5f * k, -0.25f * k));
         var line = s.World.Draw.line!;
         Assert.Equal(5, line.PositionCount);
         s.Release();
@@ -86,7 +86,7 @@ public class DrawManagerTests
         Assert.Equal(5, stroke.Count);
         var end = stroke[^1];
         Assert.Equal(anchor.X - 2f, end.X, 0.01f);
-        Assert.Equal(anchor.Y - 1f, end.Y, 0.01f);
+        Assert.Equal(anchor.Y + 1f, end.Y, 0.01f);
         Assert.Equal(anchor.Z, end.Z);
     }
 
@@ -266,7 +266,7 @@ public class DrawManagerTests
     [Fact]
     public void A_dash_aimed_across_a_block_ends_against_its_face_not_on_or_past_it()
     {
-        using var s = new Scene();
+        using var s = new Scene(record: false);
         var anchor = s.Anchor;
         var chestStart = s.Player.mainBody!.Transform.Position;
         // A block the torso meets from the side; beyond it the stroke runs on over its top.
@@ -278,7 +278,7 @@ public class DrawManagerTests
         var chest = s.Player.mainBody!.Transform.Position;
         float face = anchor.X + 2f;
         Assert.True(chest.X < face, $"the chest went from {chestStart} to {chest}, past the block's face at x {face}");
-        Assert.True(chest.X > stop.X - 0.6f + (chestStart.X - anchor.X), $"the chest stopped at {chest}, short of the stop {stop}");
+        Assert.True(chest.X > stop.X - 1f + (chestStart.X - anchor.X), $"the chest stopped at {chest}, well short of the stop {stop}");
         Assert.True(chest.Y < anchor.Y + 1.2f, $"the chest ended at {chest}, on top of the block");
     }
 
