@@ -17,8 +17,8 @@ namespace Draw2D;
 /// the level is won (<see cref="isEnd"/>), and never while the fighter is frozen. A press made
 /// before strokes are allowed is not lost: if it is still held when they are, the stroke starts
 /// then, from where the press went down. While a stroke is drawn it shows where the dash will bring
-/// the fighter's torso against solid scenery: bright up to there, a bar across the stop, dim past it;
-/// on the release the fighter is handed the stroke only up to that stop, so the dash ends there.
+/// the fighter's torso against solid scenery: bright up to there, a bar across the stop, dim past it
+/// (only a preview: the fighter is still handed the whole stroke).
 /// </summary>
 public sealed class DrawManager : Singleton<DrawManager>
 {
@@ -258,23 +258,8 @@ public sealed class DrawManager : Singleton<DrawManager>
         HideMarkers();
         Time.TimeScale = 1f;
         isClick = false;
-        CutAtStop();
         drawCompleteAction?.Invoke(pointsList);
     }
-
-    // The dash ends where the stroke showed it would: at the stop, with the points past it dropped.
-    // Handed the whole stroke, the tied torso would slide along or over the block and end somewhere
-    // the preview never showed.
-    private void CutAtStop()
-    {
-        if (!_stop.Blocked) return;
-        int kept = _stop.Segment + 1;
-        pointsList.RemoveRange(kept, pointsList.Count - kept);
-        if (Vector3.DistanceSquared(pointsList[^1], _stop.Point) > StopPointTolerance * StopPointTolerance) pointsList.Add(_stop.Point);
-    }
-
-    // A stop closer than this to the last kept point adds no segment of its own.
-    private const float StopPointTolerance = 1e-4f;
 
     private static Vector3 Anchor(CharacterView player) => player.startPosDraw.Exists() ? player.startPosDraw.Position : player.Transform.Position;
 

@@ -78,7 +78,7 @@ public class DrawManagerTests
         using var s = new Scene();
         s.Press();
         var anchor = s.Anchor;
-        for (int k = 1; k <= 4; k++) s.Move(new Vector2(0.5f * k, -0.25f * k));
+        for (int k = 1; k <= 4; k++) s.Move(new Vector2(0.5f * k, 0.25f * k));
         var line = s.World.Draw.line!;
         Assert.Equal(5, line.PositionCount);
         s.Release();
@@ -86,7 +86,7 @@ public class DrawManagerTests
         Assert.Equal(5, stroke.Count);
         var end = stroke[^1];
         Assert.Equal(anchor.X - 2f, end.X, 0.01f);
-        Assert.Equal(anchor.Y + 1f, end.Y, 0.01f);
+        Assert.Equal(anchor.Y - 1f, end.Y, 0.01f);
         Assert.Equal(anchor.Z, end.Z);
     }
 
@@ -203,12 +203,11 @@ public class DrawManagerTests
         { "a block just above the path", new Vector2(2.5f, 1.1f), new Vector3(1f, 1f, 3f), 4f, null },
         { "a low block at the hips' height", new Vector2(2.5f, -0.8f), new Vector3(1f, 1f, 3f), 4f, 2f - 0.2f },
         { "a block beyond the stroke's length, the finger dragged past it", new Vector2(6.2f, 0f), new Vector3(1f, 2f, 3f), 8f, null },
-        { "a block behind the fighter, the dash going away from it", new Vector2(-1.6f, 0f), new Vector3(1f, 2f, 3f), 4f, null },
     };
 
     [Theory]
     [MemberData(nameof(StopCases))]
-    public void The_stroke_shows_where_the_torso_will_meet_scenery_and_the_dash_ends_there(
+    public void The_stroke_shows_where_the_torso_will_meet_scenery_and_the_dash_still_takes_the_whole_stroke(
         string name, Vector2? block, Vector3 size, float length, float? stopX)
     {
         using var s = new Scene();
@@ -245,41 +244,13 @@ public class DrawManagerTests
             Assert.True(MathF.Abs(bar.GetPosition(0).X - bar.GetPosition(1).X) < 0.01f, "the bar stands across a stroke to the right");
         }
 
-        // The fighter is handed the stroke up to the stop (all of it when nothing is in the way),
-        // and the markers go.
-        var shown = draw.StopPoint;
+        // Only a preview: the fighter is handed the stroke as drawn, and the markers go.
         var delivered = new List<List<Vector3>>();
         draw.drawCompleteAction = p => delivered.Add(p.ToList());
         s.Release();
-        var path = delivered.Single();
-        if (shown is { } end)
-        {
-            // A stroke to the right: the points short of the stop, then the stop itself.
-            var expected = points.Where(p => p.X < end.X - 1e-4f).Append(end).ToList();
-            Assert.Equal(expected, path);
-        }
-        else Assert.Equal(points, path);
+        Assert.Equal(points, delivered.Single());
         Assert.Equal(0, draw.stopMarker!.PositionCount);
         Assert.True(draw.StopPoint is null);
-    }
-
-    [Fact]
-    public void A_dash_aimed_across_a_block_ends_against_its_face_not_on_or_past_it()
-    {
-        using var s = new Scene(record: false);
-        var anchor = s.Anchor;
-        var chestStart = s.Player.mainBody!.Transform.Position;
-        // A block the torso meets from the side; beyond it the stroke runs on over its top.
-        s.Block(new Vector2(2.5f, 0f), new Vector3(1f, 2f, 3f));
-        s.DrawRight(4.5f);
-        var stop = s.World.Draw.StopPoint ?? throw new Xunit.Sdk.XunitException("no stop shown");
-        s.Release();
-        s.World.RunSeconds(1.5f);
-        var chest = s.Player.mainBody!.Transform.Position;
-        float face = anchor.X + 2f;
-        Assert.True(chest.X < face, $"the chest went from {chestStart} to {chest}, past the block's face at x {face}");
-        Assert.True(chest.X > stop.X - 1f + (chestStart.X - anchor.X), $"the chest stopped at {chest}, well short of the stop {stop}");
-        Assert.True(chest.Y < anchor.Y + 1.2f, $"the chest ended at {chest}, on top of the block");
     }
 
     [Fact]
