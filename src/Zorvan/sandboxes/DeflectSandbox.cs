@@ -25,21 +25,13 @@ public sealed class DeflectSandbox : IAutoplaySandbox, IEventSandbox
     public void Build(Scene scene)
     {
         _fighters = RangedArena.BuildLoneGunner();
-        var watcher = new GameObject("Deflect Monitor");
-        watcher.SetActive(false);
-        _monitor = watcher.AddComponent<RangedMonitor>();
-        _monitor.fighters = _fighters;
-        _monitor.quitAfter = Until;
-        if (Autoplay && _fighters is not null)
+        _monitor = RangedMonitor.Watch("Deflect Monitor", _fighters, Until, Autoplay ? demo =>
         {
-            var demo = watcher.AddComponent<DemoPlayer>();
             // The first stroke waits for the gunner's first shot, which is the one it cuts.
             demo.firstStrokeFrames = 150;
             demo.restFrames = 6;
             demo.cutsShots = true;
-            _monitor.quitWhenDecided = true;
-        }
-        watcher.SetActive(true);
+        } : null);
     }
 
     public void ReportFigures(IDictionary<string, object> figures)

@@ -26,19 +26,11 @@ public sealed class RangedSandbox : IAutoplaySandbox, IEventSandbox
     public void Build(Scene scene)
     {
         _fighters = RangedArena.Build();
-        var watcher = new GameObject("Ranged Monitor");
-        watcher.SetActive(false);
-        _monitor = watcher.AddComponent<RangedMonitor>();
-        _monitor.fighters = _fighters;
-        _monitor.quitAfter = Until;
-        if (Autoplay && _fighters is not null)
+        _monitor = RangedMonitor.Watch("Ranged Monitor", _fighters, Until, Autoplay ? demo =>
         {
-            var demo = watcher.AddComponent<DemoPlayer>();
             demo.firstStrokeFrames = 20;
             demo.restFrames = 6;
-            _monitor.quitWhenDecided = true;
-        }
-        watcher.SetActive(true);
+        } : null);
     }
 
     public void ReportFigures(IDictionary<string, object> figures)

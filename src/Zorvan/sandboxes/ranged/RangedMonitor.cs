@@ -11,6 +11,27 @@ namespace Zorvan.Sandboxes;
 /// </summary>
 public sealed class RangedMonitor : Component
 {
+    /// <summary>
+    /// Sets a monitor over <paramref name="fighters"/> going, ending the run after <paramref name="until"/>
+    /// when one is named; with <paramref name="demoMoves"/> a demo player joins it, given its moves by
+    /// that call, and the run ends once the fight is decided.
+    /// </summary>
+    public static RangedMonitor Watch(string name, RangedArena.Fighters? fighters, string? until, Action<DemoPlayer>? demoMoves)
+    {
+        var watcher = new GameObject(name);
+        watcher.SetActive(false);
+        var monitor = watcher.AddComponent<RangedMonitor>();
+        monitor.fighters = fighters;
+        monitor.quitAfter = until;
+        if (demoMoves is not null && fighters is not null)
+        {
+            demoMoves(watcher.AddComponent<DemoPlayer>());
+            monitor.quitWhenDecided = true;
+        }
+        watcher.SetActive(true);
+        return monitor;
+    }
+
     /// <summary>Seconds of game time a demo run goes on after the fight is decided, so its last effects play out.</summary>
     public const float AfterFightSeconds = 2f;
 
